@@ -1,0 +1,113 @@
+using Engine.Input;
+using Engine.Physics;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The frame loop both hosts drive. One <see cref="Step"/> is one frame, in this order:
+/// <list type="number">
+/// <item>input of the frame is applied (pressed and released edges, the touch phase);</item>
+/// <item>time advances (scaled and unscaled frame time, real time);</item>
+/// <item>Start for every component that became live since the last frame;</item>
+/// <item>fixed steps: FixedUpdate of every component, the physics step of the fixed step listeners,
+/// as many times as the accumulated scaled time holds fixed steps;</item>
+/// <item>Update of every component;</item>
+/// <item>timed routines resume;</item>
+/// <item>tweens and other per-frame systems advance (<see cref="AfterUpdate"/>);</item>
+/// <item>trigger volumes that began to overlap report OnTriggerEnter to both objects;</item>
+/// <item>LateUpdate of every component (cameras follow what moved);</item>
+/// <item>a scene load asked for during the frame replaces the scene; lists are compacted.</item>
+/// </list>
+/// The host then draws, calling <see cref="DrawGui"/> during its user-interface pass.
+/// </summary>
+public static class FrameLoop
+{
+    private static float _fixedAccumulator;
+
+    /// <summary>True while a frame is being stepped.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Per-frame systems stepped after the routines (tweens, particles, user-interface input).</summary>
+    public static event Action? AfterUpdate;
+
+    /// <summary>Stepped once per fixed step after FixedUpdate (the rigid-body world).</summary>
+    public static event Action<float>? FixedStep;
+
+    /// <summary>Raised after every frame, before drawing.</summary>
+    public static event Action? FrameEnded;
+
+    public static void Step(float realDelta, InputState input)
+    {
+        InFrame = true;
+        try
+        {
+            Input.Input.Apply(input);
+            Time.Advance(realDelta);
+            Lifecycle.RunStarts();
+
+            _fixedAccumulator += Time.DeltaTime;
+            int guard = 0;
+            while (_fixedAccumulator >= Time.FixedDeltaTime && guard++ < 8)
+            {
+                _fixedAccumulator -= Time.FixedDeltaTime;
+                var fixedList = Lifecycle.FixedList;
+                for (int i = 0, n = fixedList.Count; i < n; i++)
+                    if (fixedList[i] is { Started: true } c) c.FixedUpdate();
+                FixedStep?.Invoke(Time.FixedDeltaTime);
+            }
+            if (guard >= 8) _fixedAccumulator = 0;
+
+            var updates = Lifecycle.UpdateList;
+            for (int i = 0, n = updates.Count; i < n; i++)
+                if (updates[i] is { Started: true } c) c.Update();
+
+            RoutineRunner.StepAll(Time.DeltaTime);
+            AfterUpdate?.Invoke();
+            TriggerSystem.Step();
+
+            var late = Lifecycle.LateList;
+            for (int i = 0, n = late.Count; i < n; i++)
+                if (late[i] is { Started: true } c) c.LateUpdate();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        SceneManager.ProcessPendingLoad();
+        Lifecycle.Compact();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Calls OnGUI of every live component; hosts call it inside their user-interface pass.</summary>
+    public static void DrawGui()
+    {
+        var gui = Lifecycle.GuiList;
+        for (int i = 0, n = gui.Count; i < n; i++)
+            if (gui[i] is { Started: true } c) c.OnGUI();
+    }
+
+    /// <summary>Tells every live component that the application was paused or resumed.</summary>
+    public static void NotifyPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused));
+
+    /// <summary>Tells every live component that the application is quitting, so it can save.</summary>
+    public static void NotifyQuit() => ForEachLive(static c => c.OnApplicationQuit());
+
+    private static void ForEachLive(Action<Component> call)
+    {
+        var live = Lifecycle.LiveList;
+        for (int i = 0, n = live.Count; i < n; i++)
+            if (live[i] is { } c) call(c);
+    }
+
+    internal static void Reset()
+    {
+        _fixedAccumulator = 0;
+        InFrame = false;
+        AfterUpdate = null;
+        FixedStep = null;
+        FrameEnded = null;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Steps the frame loop at a fixed simulated frame time, as fast as the machine allows, with
+/// scripted input. Tests and benchmarks run the game through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly InputState _input = new();
+
+    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
+    {
+        FrameTime = frameTime;
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
+    }
+
+    public float FrameTime { get; }
+
+    /// <summary>The input the next frames see; change it between steps to script a player.</summary>
+    public InputState Input => _input;
+
+    public void Step() => FrameLoop.Step(FrameTime, _input);
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps frames until the given seconds of simulated frame time have passed.</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Steps until the condition holds; false if it did not within the time limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void LoadScene(string name) => SceneManager.LoadScene(name);
+
+    /// <summary>A tap at a screen point: pointer down for one frame, then up.</summary>
+    public void Tap(Vector2 position)
+    {
+        _input.PointerPosition = position;
+        _input.PointerDown = true;
+        Step();
+        _input.PointerDown = false;
+        Step();
+    }
+
+    /// <summary>A drag from one point to another over the given frames, finger lifted at the end.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        _input.PointerPosition = from;
+        _input.PointerDown = true;
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            _input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            Step();
+        }
+        _input.PointerDown = false;
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        _input.SetKey(key, true);
+        Step();
+        _input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>The application-quit notification, as when the window closes.</summary>
+    public void Quit() => FrameLoop.NotifyQuit();
+}

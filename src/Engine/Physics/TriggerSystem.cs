@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Finds trigger volumes that started to overlap this step: a sweep along X over the bounds,
+/// then the exact test of box and sphere shapes. Allocates nothing once its buffers have grown.
+/// </summary>
+internal static class TriggerSystem
+{
+    private struct Entry
+    {
+        public Collider Collider;
+        public Vector3 Min, Max;
+    }
+
+    private static Collider?[] _colliders = new Collider?[256];
+    private static int _count;
+    private static int _nextId;
+    private static Entry[] _sorted = new Entry[256];
+    private static HashSet<long> _touching = new();
+    private static HashSet<long> _touchingNext = new();
+    private static readonly List<(Collider, Collider)> Entered = new();
+    private static readonly IComparer<Entry> ByMinX = Comparer<Entry>.Create(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+
+    public static void Add(Collider c)
+    {
+        if (c.Slot >= 0) return;
+        if (c.Id < 0) c.Id = _nextId++;
+        if (_count == _colliders.Length) Array.Resize(ref _colliders, _count * 2);
+        c.Slot = _count;
+        _colliders[_count++] = c;
+    }
+
+    public static void Remove(Collider c)
+    {
+        if (c.Slot < 0) return;
+        var last = _colliders[--_count]!;
+        _colliders[c.Slot] = last;
+        last.Slot = c.Slot;
+        _colliders[_count] = null;
+        c.Slot = -1;
+    }
+
+    /// <summary>Tests every pair and reports the ones that began to overlap since the last step.</summary>
+    public static void Step()
+    {
+        if (_sorted.Length < _count) _sorted = new Entry[_colliders.Length];
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i]!;
+            c.GetBounds(out var min, out var max);
+            _sorted[i] = new Entry { Collider = c, Min = min, Max = max };
+        }
+        Array.Sort(_sorted, 0, _count, ByMinX);
+        _touchingNext.Clear();
+        Entered.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref var a = ref _sorted[i];
+            for (int j = i + 1; j < _count; j++)
+            {
+                ref var b = ref _sorted[j];
+                if (b.Min.X > a.Max.X) break;
+                if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
+                if (a.Collider.GameObject == b.Collider.GameObject) continue;
+                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
+                if (!Overlap(a.Collider, b.Collider)) continue;
+                long key = PairKey(a.Collider.Id, b.Collider.Id);
+                _touchingNext.Add(key);
+                if (!_touching.Contains(key)) Entered.Add((a.Collider, b.Collider));
+            }
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+        for (int i = 0; i < _sorted.Length && i < _count; i++) _sorted[i].Collider = null!;
+        for (int i = 0; i < Entered.Count; i++)
+        {
+            var (a, b) = Entered[i];
+            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) Notify(a, b);
+            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) Notify(b, a);
+        }
+    }
+
+    private static void Notify(Collider self, Collider other)
+    {
+        var components = self.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+        }
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    internal static bool Overlap(Collider a, Collider b) => (a, b) switch
+    {
+        (SphereCollider s1, SphereCollider s2) => Vector3.DistanceSquared(s1.WorldCenter, s2.WorldCenter) <= Sq(s1.WorldRadius + s2.WorldRadius),
+        (SphereCollider s, BoxCollider box) => SphereBox(s, box),
+        (BoxCollider box, SphereCollider s) => SphereBox(s, box),
+        (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
+        _ => false,
+    };
+
+    private static float Sq(float v) => v * v;
+
+    private static bool SphereBox(SphereCollider s, BoxCollider box)
+    {
+        box.GetBox(out var c, out var h, out var x, out var y, out var z);
+        var d = s.WorldCenter - c;
+        float px = Math.Clamp(Vector3.Dot(d, x), -h.X, h.X);
+        float py = Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y);
+        float pz = Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
+        var closest = c + x * px + y * py + z * pz;
+        return Vector3.DistanceSquared(closest, s.WorldCenter) <= Sq(s.WorldRadius);
+    }
+
+    private static bool BoxBox(BoxCollider b1, BoxCollider b2)
+    {
+        b1.GetBox(out var c1, out var h1, out var x1, out var y1, out var z1);
+        b2.GetBox(out var c2, out var h2, out var x2, out var y2, out var z2);
+        var t = c2 - c1;
+        // Separating axes: the six face normals, then the nine edge cross products.
+        return !Separated(x1) && !Separated(y1) && !Separated(z1)
+            && !Separated(x2) && !Separated(y2) && !Separated(z2)
+            && !Separated(Vector3.Cross(x1, x2)) && !Separated(Vector3.Cross(x1, y2)) && !Separated(Vector3.Cross(x1, z2))
+            && !Separated(Vector3.Cross(y1, x2)) && !Separated(Vector3.Cross(y1, y2)) && !Separated(Vector3.Cross(y1, z2))
+            && !Separated(Vector3.Cross(z1, x2)) && !Separated(Vector3.Cross(z1, y2)) && !Separated(Vector3.Cross(z1, z2));
+
+        bool Separated(Vector3 axis)
+        {
+            if (axis.LengthSquared() < 1e-10f) return false;
+            float r1 = h1.X * MathF.Abs(Vector3.Dot(x1, axis)) + h1.Y * MathF.Abs(Vector3.Dot(y1, axis)) + h1.Z * MathF.Abs(Vector3.Dot(z1, axis));
+            float r2 = h2.X * MathF.Abs(Vector3.Dot(x2, axis)) + h2.Y * MathF.Abs(Vector3.Dot(y2, axis)) + h2.Z * MathF.Abs(Vector3.Dot(z2, axis));
+            return MathF.Abs(Vector3.Dot(t, axis)) > r1 + r2;
+        }
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(_colliders);
+        _count = 0;
+        _touching.Clear();
+        _touchingNext.Clear();
+        Entered.Clear();
+    }
+}
