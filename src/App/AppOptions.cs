@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line of the game.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string Scene { get; init; } = "startup";
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: AnvilRun [options]
+          --data-dir DIR      keep the save, preferences, logs and outbox in DIR
+          --headless          run without a window, as fast as the machine allows
+          --seconds S         quit after S seconds of game time
+          --screenshot FILE   save the last frame as a PNG (window only)
+          --scene NAME        start in another scene (showcase: the engine showcase)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="OptionsException"/> with the reason.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            options = arg switch
+            {
+                "--data-dir" => options with { DataDir = Value(args, ref i) },
+                "--headless" => options with { Headless = true },
+                "--seconds" => options with { Seconds = PositiveSeconds(Value(args, ref i)) },
+                "--screenshot" => options with { Screenshot = Value(args, ref i) },
+                "--scene" => options with { Scene = Value(args, ref i) },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new OptionsException($"Unknown option '{arg}'."),
+            };
+        }
+        if (options.Headless && options.Screenshot != null)
+            throw new OptionsException("--screenshot needs the window; it cannot be used with --headless.");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionsException($"Option {name} needs a value.");
+        return args[++i];
+    }
+
+    private static float PositiveSeconds(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0)
+            throw new OptionsException($"--seconds needs a positive number of seconds, not '{text}'.");
+        return s;
+    }
+}
+
+public sealed class OptionsException(string message) : Exception(message);

@@ -1,0 +1,33 @@
+using App;
+
+namespace App.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var o = AppOptions.Parse(["--data-dir", "/tmp/x", "--seconds", "2.5", "--screenshot", "a.png", "--scene", "showcase"]);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal("showcase", o.Scene);
+        Assert.False(o.Headless);
+        Assert.True(AppOptions.Parse(["--headless"]).Headless);
+        Assert.True(AppOptions.Parse(["--help"]).Help);
+        Assert.Equal("startup", AppOptions.Parse([]).Scene);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
+    [InlineData(new[] { "--seconds" }, "Option --seconds needs a value.")]
+    [InlineData(new[] { "--seconds", "abc" }, "--seconds needs a positive number of seconds, not 'abc'.")]
+    [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a positive number of seconds, not '-1'.")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "Option --data-dir needs a value.")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
+    public void Rejects_bad_arguments_with_the_reason(string[] args, string message)
+    {
+        var e = Assert.Throws<OptionsException>(() => AppOptions.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}
