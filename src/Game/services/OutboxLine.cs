@@ -1,0 +1,93 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Game.Services;
+
+/// <summary>
+/// One line of an outbox file, built member by member: the service, the event name, the level
+/// when the call has one, any service flags, the parameters in the order they were sent with
+/// their types, and the UTC time. A line whose parameters were never begun records
+/// <c>"parameters": null</c>: the call was made without a parameter set.
+/// </summary>
+public sealed class OutboxLine
+{
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Utf8JsonWriter _json;
+    private bool _hasParameters;
+
+    public OutboxLine(string service, string eventName, int? level = null)
+    {
+        Service = service;
+        _json = new Utf8JsonWriter(_buffer, WriterOptions);
+        _json.WriteStartObject();
+        _json.WriteString("service", service);
+        _json.WriteString("event", eventName);
+        if (level is int value) _json.WriteNumber("level", value);
+    }
+
+    public string Service { get; }
+
+    /// <summary>A state of the service that travels with the call (written before the parameters).</summary>
+    public OutboxLine Flag(string name, bool value)
+    {
+        if (_hasParameters) throw new InvalidOperationException($"Outbox flag '{name}' must come before the parameters");
+        _json.WriteBoolean(name, value);
+        return this;
+    }
+
+    public OutboxLine Flag(string name, string value)
+    {
+        if (_hasParameters) throw new InvalidOperationException($"Outbox flag '{name}' must come before the parameters");
+        _json.WriteString(name, value);
+        return this;
+    }
+
+    /// <summary>Starts the parameter list; an empty list means the call carried an empty set.</summary>
+    public OutboxLine BeginParameters()
+    {
+        if (_hasParameters) return this;
+        _json.WritePropertyName("parameters");
+        _json.WriteStartArray();
+        _hasParameters = true;
+        return this;
+    }
+
+    public OutboxLine Int(string name, long value) { Open(name, "int").WriteNumber("value", value); return Close(); }
+    public OutboxLine Long(string name, long value) { Open(name, "long").WriteNumber("value", value); return Close(); }
+    public OutboxLine Float(string name, float value) { Open(name, "float").WriteNumber("value", value); return Close(); }
+    public OutboxLine Double(string name, double value) { Open(name, "double").WriteNumber("value", value); return Close(); }
+    public OutboxLine Bool(string name, bool value) { Open(name, "bool").WriteBoolean("value", value); return Close(); }
+    public OutboxLine Text(string name, string? value) { Open(name, "string").WriteString("value", value); return Close(); }
+
+    /// <summary>The finished line, UTF-8 with its newline; called once, by the outbox.</summary>
+    internal byte[] Finish(DateTime timeUtc)
+    {
+        if (_hasParameters) _json.WriteEndArray();
+        else _json.WriteNull("parameters");
+        _json.WriteString("time", timeUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+        _json.WriteEndObject();
+        _json.Flush();
+        var line = new byte[_buffer.WrittenCount + 1];
+        _buffer.WrittenSpan.CopyTo(line);
+        line[^1] = (byte)'\n';
+        return line;
+    }
+
+    private Utf8JsonWriter Open(string name, string type)
+    {
+        BeginParameters();
+        _json.WriteStartObject();
+        _json.WriteString("name", name);
+        _json.WriteString("type", type);
+        return _json;
+    }
+
+    private OutboxLine Close()
+    {
+        _json.WriteEndObject();
+        return this;
+    }
+}
