@@ -24,23 +24,32 @@ internal static class Lifecycle
     internal static readonly BehaviourList LiveList = new();
 
     /// <summary>While open, added components wait to wake until the outermost scope closes (so a recipe can finish setting fields).</summary>
-    public static AwakeScope DeferAwake()
-    {
-        _deferDepth++;
-        return new AwakeScope();
-    }
+    public static AwakeScope DeferAwake() => new(_deferDepth++ == 0 ? Deferred.Count : -1);
 
     public readonly struct AwakeScope : IDisposable
     {
+        // Where this scope's components begin in the queue: a wake that builds objects opens an
+        // outermost scope of its own, which wakes its components before the building wake goes on.
+        private readonly int _first;
+
+        internal AwakeScope(int first) => _first = first;
+
         public void Dispose()
         {
             if (--_deferDepth > 0) return;
-            for (int i = 0; i < Deferred.Count; i++)
+            int end = Deferred.Count;
+            try
             {
-                var c = Deferred[i];
-                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
+                for (int i = _first; i < end; i++)
+                {
+                    var c = Deferred[i];
+                    if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
+                }
             }
-            Deferred.Clear();
+            finally
+            {
+                Deferred.RemoveRange(_first, end - _first);
+            }
         }
     }
 
