@@ -131,9 +131,10 @@ public sealed class GameObject
     public static void Destroy(GameObject? gameObject)
     {
         if (gameObject == null || gameObject.IsDestroyed) return;
-        gameObject.Transform.SetParent(null, true, adoptIntoScene: false);
         if (gameObject.ActiveInHierarchy) Lifecycle.HierarchyActiveChanged(gameObject, false);
         gameObject.Teardown();
+        // Detached only once dead: leaving an inactive parent must not wake what is being destroyed.
+        gameObject.Transform.SetParent(null, false, adoptIntoScene: false);
         SceneManager.ForgetRoot(gameObject);
     }
 
