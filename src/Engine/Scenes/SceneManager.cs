@@ -70,10 +70,11 @@ public static class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Makes the object a root of its scene; a new object belongs to the active scene, an unparented one stays in its own.</summary>
     internal static void AdoptRoot(GameObject go)
     {
-        go.Scene = ActiveScene;
-        ActiveScene.Roots.Add(go);
+        go.Scene ??= ActiveScene;
+        go.Scene.Roots.Add(go);
     }
 
     internal static void ForgetRoot(GameObject go) => go.Scene?.Roots.Remove(go);
@@ -86,10 +87,12 @@ public static class SceneManager
         Persistent.Roots.Add(root);
     }
 
-    private static void SetScene(GameObject go, Scene scene)
+    /// <summary>Moves the object and all its descendants to the scene.</summary>
+    internal static void SetScene(GameObject go, Scene scene)
     {
         go.Scene = scene;
-        foreach (var child in go.Transform.Children) SetScene(child.GameObject, scene);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetScene(children[i].GameObject, scene);
     }
 
     /// <summary>The first enabled component of type T on an active object of the loaded scenes.</summary>

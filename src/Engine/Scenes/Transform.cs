@@ -140,7 +140,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent._children.Add(this);
-            GameObject.Scene = parent.GameObject.Scene;
+            SceneManager.SetScene(GameObject, parent.GameObject.Scene!);
         }
         else if (adoptIntoScene) SceneManager.AdoptRoot(GameObject);
         if (worldPositionStays)
