@@ -62,9 +62,8 @@ public abstract class Component
     public static void Destroy(Component? component)
     {
         if (component == null || component.IsDestroyed) return;
-        if (component.Live) Lifecycle.Deactivate(component);
         Lifecycle.ComponentDestroyed(component);
-        component.GameObject.RemoveComponent(component);
+        Lifecycle.DropLater(component.GameObject);
     }
 
     public override string ToString() => $"{GameObject?.Name}:{GetType().Name}";

@@ -146,7 +146,14 @@ public sealed class GameObject
         for (int i = 0; i < _components.Count; i++) Lifecycle.ComponentDestroyed(_components[i]);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    /// <summary>Set while destroyed components wait in the list for the end of the frame.</summary>
+    internal bool HoldsDestroyedComponents;
+
+    internal void DropDestroyedComponents()
+    {
+        _components.RemoveAll(static c => c.IsDestroyed);
+        HoldsDestroyedComponents = false;
+    }
 
     /// <summary>Finds a descendant by slash-separated path of names, as in "Body/Hand".</summary>
     public GameObject? Find(string path) => Transform.Find(path)?.GameObject;

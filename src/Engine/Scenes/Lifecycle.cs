@@ -18,6 +18,7 @@ internal static class Lifecycle
     internal static readonly BehaviourList FixedList = new();
     internal static readonly BehaviourList GuiList = new();
     private static readonly List<Component> Deferred = new();
+    private static readonly List<GameObject> HoldingDestroyed = new();
     private static int _deferDepth;
 
     /// <summary>Every component that is awake, enabled and active: the receivers of application notifications.</summary>
@@ -118,6 +119,17 @@ internal static class Lifecycle
         if (c.StartSlot >= 0) { StartList.RemoveAt(c.StartSlot); c.StartSlot = -1; }
     }
 
+    /// <summary>
+    /// A destroyed component leaves its object's list at the end of the frame, so a walk over the
+    /// list in progress (trigger reports, activation) skips none of the others.
+    /// </summary>
+    public static void DropLater(GameObject go)
+    {
+        if (go.HoldsDestroyedComponents) return;
+        go.HoldsDestroyedComponents = true;
+        HoldingDestroyed.Add(go);
+    }
+
     private static void Register(Component c)
     {
         var cb = CallbacksOf(c.GetType());
@@ -168,6 +180,8 @@ internal static class Lifecycle
 
     public static void Compact()
     {
+        for (int i = 0; i < HoldingDestroyed.Count; i++) HoldingDestroyed[i].DropDestroyedComponents();
+        HoldingDestroyed.Clear();
         UpdateList.Compact(static (c, i) => c.UpdateSlot = i);
         LateList.Compact(static (c, i) => c.LateSlot = i);
         FixedList.Compact(static (c, i) => c.FixedSlot = i);
@@ -180,6 +194,7 @@ internal static class Lifecycle
     {
         StartList.Clear(); UpdateList.Clear(); LateList.Clear(); FixedList.Clear(); GuiList.Clear(); LiveList.Clear();
         Deferred.Clear();
+        HoldingDestroyed.Clear();
         _deferDepth = 0;
     }
 }
