@@ -22,7 +22,8 @@ internal static class TriggerSystem
     private static HashSet<long> _touching = new();
     private static HashSet<long> _touchingNext = new();
     private static readonly List<(Collider, Collider)> Entered = new();
-    private static readonly IComparer<Entry> ByMinX = Comparer<Entry>.Create(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+    // A comparison delegate, not a comparer: sorting through a comparer makes a new delegate each call.
+    private static readonly Comparison<Entry> ByMinX = static (a, b) => a.Min.X.CompareTo(b.Min.X);
 
     public static void Add(Collider c)
     {
@@ -53,7 +54,7 @@ internal static class TriggerSystem
             c.GetBounds(out var min, out var max);
             _sorted[i] = new Entry { Collider = c, Min = min, Max = max };
         }
-        Array.Sort(_sorted, 0, _count, ByMinX);
+        _sorted.AsSpan(0, _count).Sort(ByMinX);
         _touchingNext.Clear();
         Entered.Clear();
         for (int i = 0; i < _count; i++)
