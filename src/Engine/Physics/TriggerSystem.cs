@@ -78,8 +78,11 @@ internal static class TriggerSystem
         for (int i = 0; i < Entered.Count; i++)
         {
             var (a, b) = Entered[i];
-            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) Notify(a, b);
-            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) Notify(b, a);
+            // A pair whose side went away in an earlier report is dropped; within the pair, the second
+            // side still hears of it when the first side's call removed itself (a pickup collected).
+            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            Notify(a, b);
+            if (b.IsActiveAndEnabled) Notify(b, a);
         }
     }
 
