@@ -27,6 +27,7 @@ public sealed class Routine
     private float _waitGame;
     private double _waitRealUntil = double.NegativeInfinity;
     private Routine? _waitFor;
+    private int _advancedInFrame = -1;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -50,7 +51,8 @@ public sealed class Routine
     /// <summary>Runs the routine until it yields something that makes it wait, or ends.</summary>
     internal void Step(float gameDelta)
     {
-        if (IsDone) return;
+        // A routine that already ran this frame (started during an update) waits for the next one.
+        if (IsDone || _advancedInFrame == Time.FrameCount) return;
         if (_waitGame > 0) { _waitGame -= gameDelta; if (_waitGame > 0) return; }
         if (Time.RealtimeSinceStartup < _waitRealUntil) return;
         if (_waitFor != null) { if (!_waitFor.IsDone) return; _waitFor = null; }
@@ -59,6 +61,7 @@ public sealed class Routine
 
     internal void Advance()
     {
+        _advancedInFrame = Time.FrameCount;
         while (!IsDone)
         {
             var top = _stack.Peek();
