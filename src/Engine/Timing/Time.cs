@@ -8,8 +8,24 @@ public static class Time
 
     public static float DeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
-    public static float TimeScale { get; set; } = 1f;
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    private static float _timeScale = 1f;
+    private static float _fixedDeltaTime = 0.02f;
+
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "The time scale must be a finite number of 0 or more");
+    }
+
+    public static float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) && value > 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(FixedDeltaTime), value, "The fixed step must be a finite number of seconds above 0");
+    }
 
     /// <summary>Scaled game time since start.</summary>
     public static float GameTime { get; private set; }
