@@ -29,7 +29,8 @@ public static class Input
     public const int KeyCount = 512;
     private static readonly bool[] Keys = new bool[KeyCount];
     private static readonly bool[] PreviousKeys = new bool[KeyCount];
-    private static bool _pointer, _previousPointer;
+    private static readonly bool[] KeysHeldFromBlock = new bool[KeyCount];
+    private static bool _pointer, _previousPointer, _pointerHeldFromBlock;
     private static Vector2 _previousPosition;
 
     public static Vector2 MousePosition { get; private set; }
@@ -67,15 +68,24 @@ public static class Input
         Array.Copy(Keys, PreviousKeys, KeyCount);
         _previousPointer = _pointer;
         _previousPosition = MousePosition;
+        // A press made while blocked stays swallowed until it is let go, so the press that closes an
+        // overlay does not reach the game behind it as a fresh press.
         if (Blocked)
         {
             Array.Clear(Keys);
+            Array.Copy(state.KeysDown, KeysHeldFromBlock, KeyCount);
             _pointer = false;
+            _pointerHeldFromBlock = state.PointerDown;
         }
         else
         {
-            Array.Copy(state.KeysDown, Keys, KeyCount);
-            _pointer = state.PointerDown;
+            for (int k = 0; k < KeyCount; k++)
+            {
+                KeysHeldFromBlock[k] &= state.KeysDown[k];
+                Keys[k] = state.KeysDown[k] && !KeysHeldFromBlock[k];
+            }
+            _pointerHeldFromBlock &= state.PointerDown;
+            _pointer = state.PointerDown && !_pointerHeldFromBlock;
         }
         MousePosition = state.PointerPosition;
         if (!_previousPointer) _previousPosition = MousePosition;
@@ -85,7 +95,8 @@ public static class Input
     {
         Array.Clear(Keys);
         Array.Clear(PreviousKeys);
-        _pointer = _previousPointer = false;
+        Array.Clear(KeysHeldFromBlock);
+        _pointer = _previousPointer = _pointerHeldFromBlock = false;
         MousePosition = _previousPosition = Vector2.Zero;
         Blocked = false;
     }
