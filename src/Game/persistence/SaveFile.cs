@@ -1,0 +1,92 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+using Engine.Services;
+
+/// <summary>
+/// The save document on disk: "Database.txt" in the data folder, UTF-8 JSON, replaced atomically
+/// on every write (the previous file stays as "Database.txt.bak"). A file that cannot be read is
+/// kept aside, never deleted, and the backup is tried before play falls back to the default.
+/// </summary>
+internal static class SaveFile
+{
+    public const string FileName = "Database.txt";
+    public const string BackupName = FileName + ".bak";
+
+    public static string Path => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    public static bool Exists => File.Exists(Path);
+
+    public static void Write(DataList document, bool indented) =>
+        AtomicFile.WriteAllText(Path, JsonRecords.Serialize(document, PersistenceJson.Shared.DataList, indented));
+
+    /// <summary>
+    /// The stored document, or none when neither the save file nor its backup can be read (each
+    /// such file is reported on the log). A good backup is written back as the save file at once.
+    /// </summary>
+    public static DataList? ReadOrRecover()
+    {
+        string path = Path;
+        if (TryRead(path, FileName, out var document, out string? text, out string? reason)) return document;
+        KeepAside(path, reason);
+
+        string backup = path + ".bak";
+        if (!File.Exists(backup)) return null;
+        if (TryRead(backup, BackupName, out document, out text, out reason))
+        {
+            Log.Warning($"Save file {FileName} was restored from {BackupName}");
+            try { AtomicFile.WriteAllText(path, text); }
+            catch (IOException e) { Log.Error($"Save file {FileName} could not be rewritten from {BackupName}, which stays as it is: {e.Message}"); }
+            return document;
+        }
+        KeepCopyAside(backup, reason);
+        return null;
+    }
+
+    private static bool TryRead(string path, string name,
+        [NotNullWhen(true)] out DataList? document, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? reason)
+    {
+        document = null;
+        text = null;
+        try
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+            document = JsonRecords.Deserialize(text, PersistenceJson.Shared.DataList, name);
+            reason = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    private static void KeepAside(string path, string reason)
+    {
+        try
+        {
+            string kept = AtomicFile.KeepAsCorrupt(path);
+            Log.Error($"Save file {FileName} could not be read and was kept as {System.IO.Path.GetFileName(kept)}: {reason}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Save file {FileName} could not be read ({reason}) and could not be kept aside: {e.Message}");
+        }
+    }
+
+    // The broken backup stays where it is, but the next saves rotate the backup away, so a copy
+    // of it is kept under the name a broken save file gets.
+    private static void KeepCopyAside(string backup, string reason)
+    {
+        try
+        {
+            string kept = AtomicFile.KeepAsCorrupt(backup);
+            File.Copy(kept, backup);
+            Log.Error($"Backup save file {BackupName} could not be read either; it is left in place and a copy was kept as {System.IO.Path.GetFileName(kept)}: {reason}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Backup save file {BackupName} could not be read either ({reason}) and no copy of it could be kept: {e.Message}");
+        }
+    }
+}
