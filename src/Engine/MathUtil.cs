@@ -14,13 +14,29 @@ public static class MathUtil
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>Below this cosine of the pitch the object looks straight up or down, where yaw and roll turn about one axis.</summary>
+    private const float GimbalCosine = 1e-3f;
+
     public static Vector3 ToEuler(Quaternion q)
     {
-        // Inverse of CreateFromYawPitchRoll (Y-X-Z order).
+        // Inverse of CreateFromYawPitchRoll (Y-X-Z order), read off the rotation matrix.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        float m10 = 2f * (q.X * q.Y + q.W * q.Z);
+        float m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float cosPitch = MathF.Sqrt(m10 * m10 + m11 * m11);
+        float pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch > GimbalCosine)
+        {
+            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(m10, m11);
+        }
+        else
+        {
+            // Straight up or down the whole turn is given to the yaw, so the angles still rebuild the rotation.
+            yaw = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            roll = 0;
+        }
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 

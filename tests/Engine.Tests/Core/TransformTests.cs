@@ -105,6 +105,21 @@ public sealed class TransformTests : CoreFixture
         Near(MathUtil.Euler(x, y, z), t.Rotation);
     }
 
+    [Theory]
+    [InlineData(90, 30, 0, 30)]
+    [InlineData(90, 0, 40, 320)]
+    [InlineData(270, 30, 20, 50)]
+    public void Looking_straight_down_or_up_gives_the_whole_turn_to_the_yaw(float x, float y, float z, float expectedYaw)
+    {
+        var t = new GameObject("T").Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        var rotation = t.Rotation;
+
+        Near(new Vector3(x, expectedYaw, 0), t.EulerAngles, 1e-2f);
+        t.EulerAngles = t.EulerAngles;
+        Near(rotation, t.Rotation);
+    }
+
     [Fact]
     public void Euler_axes_follow_the_left_handed_world()
     {
