@@ -65,7 +65,9 @@ public sealed class Routine
         while (!IsDone)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool running = top.MoveNext();
+            if (IsDone) return; // the body stopped its own routine, as by destroying its owner
+            if (!running)
             {
                 _stack.Pop();
                 if (_stack.Count == 0) { IsDone = true; Finished?.Invoke(this); return; }
