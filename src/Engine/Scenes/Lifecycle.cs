@@ -115,6 +115,7 @@ internal static class Lifecycle
         if (c.IsDestroyed) return;
         if (c.Live) Deactivate(c);
         c.IsDestroyed = true;
+        Routines.RoutineRunner.StopAll(c); // any started from its OnDisable on the way out
         if (c.Awoken) c.OnDestroy();
         if (c.StartSlot >= 0) { StartList.RemoveAt(c.StartSlot); c.StartSlot = -1; }
     }

@@ -134,6 +134,36 @@ public sealed class RoutineTests : CoreFixture
     }
 
     [Fact]
+    public void A_routine_that_ends_by_destroying_its_owner_finishes_cleanly()
+    {
+        IEnumerator SelfDestruct()
+        {
+            yield return new WaitForSeconds(0.15f);
+            GameObject.Destroy(_owner.GameObject);
+        }
+        var routine = _owner.StartRoutine(SelfDestruct());
+
+        Host.Step(3);
+
+        Assert.True(_owner.IsDestroyed);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, RoutineRunner.Count);
+    }
+
+    [Fact]
+    public void A_routine_started_while_its_owner_is_being_destroyed_ends_with_it()
+    {
+        Routine? late = null;
+        _owner.OnDisabling = self => late = self.StartRoutine(Steps("late", null, 3));
+
+        GameObject.Destroy(_owner.GameObject);
+        Host.Step(3);
+
+        Assert.True(late!.IsDone);
+        Assert.Equal(["late1"], RoutineCalls());
+    }
+
+    [Fact]
     public void A_routine_on_an_inactive_owner_does_not_run_and_says_why()
     {
         _owner.GameObject.SetActive(false);
