@@ -75,9 +75,10 @@ internal static class Lifecycle
             }
             else if (c.Live) Deactivate(c);
         }
+        // Going inactive visits every child: one switched off from a parent's OnDisable is still live.
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].GameObject.ActiveSelf) HierarchyActiveChanged(children[i].GameObject, active);
+            if (!active || children[i].GameObject.ActiveSelf) HierarchyActiveChanged(children[i].GameObject, active);
     }
 
     public static void EnabledChanged(Component c)

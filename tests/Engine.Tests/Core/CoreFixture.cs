@@ -47,6 +47,7 @@ public sealed class Recorder : Component
     public int MarkerSeenInAwake = -1;
     public Action<Recorder>? OnUpdating;
     public Action<Recorder>? OnLateUpdating;
+    public Action<Recorder>? OnDisabling;
     public Action<Recorder, Collider>? OnTrigger;
 
     private void Note(string call) => Journal.Entries.Add($"{Name}.{call}");
@@ -57,7 +58,7 @@ public sealed class Recorder : Component
     protected internal override void FixedUpdate() => Note("FixedUpdate");
     protected internal override void Update() { Note("Update"); OnUpdating?.Invoke(this); }
     protected internal override void LateUpdate() { Note("LateUpdate"); OnLateUpdating?.Invoke(this); }
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDisable() { Note("OnDisable"); OnDisabling?.Invoke(this); }
     protected internal override void OnDestroy() => Note("OnDestroy");
     protected internal override void OnApplicationQuit() => Note("OnApplicationQuit");
     protected internal override void OnApplicationPause(bool paused) => Note(paused ? "Paused" : "Resumed");

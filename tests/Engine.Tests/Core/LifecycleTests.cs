@@ -106,6 +106,22 @@ public sealed class LifecycleTests : CoreFixture
     }
 
     [Fact]
+    public void A_child_switched_off_from_its_parent_s_on_disable_is_disabled_as_well()
+    {
+        var parent = Recorded("P");
+        var child = Recorded("C", parent.Transform);
+        parent.OnDisabling = _ => child.GameObject.SetActive(false);
+        Host.Step();
+        Calls.Clear();
+
+        parent.GameObject.SetActive(false);
+        Host.Step();
+
+        Assert.Equal(["P.OnDisable", "C.OnDisable"], Calls);
+        Assert.False(child.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void A_component_on_an_inactive_object_wakes_only_when_the_object_becomes_active()
     {
         var holder = new GameObject("Holder");
