@@ -35,6 +35,7 @@ public sealed class ParticleBurst : Component
     private Particle[] _particles = [];
     private int _alive;
     private bool _emitting;
+    private bool _playOnStep;
     private float _emitDebt;
 
     public int Count = 20;
@@ -53,7 +54,11 @@ public sealed class ParticleBurst : Component
     /// <summary>Half-angle of the <see cref="ParticleShape.Cone"/> in degrees.</summary>
     public float ConeAngle = 25f;
 
-    /// <summary>Plays every time the object becomes active (so pooled effects replay when reused).</summary>
+    /// <summary>
+    /// Plays every time the object becomes active (so pooled effects replay when reused). The
+    /// particles come out at the next particle step of the frame, so settings made right after
+    /// the component was added still apply; <see cref="IsPlaying"/> is true at once.
+    /// </summary>
     public bool PlayOnAwake = true;
 
     static ParticleBurst() => StaticState.Register(static () => _stepping = false);
@@ -88,7 +93,7 @@ public sealed class ParticleBurst : Component
     public void Stop(bool withChildren = true)
     {
         if (withChildren) ForFamily(static b => b.Stop(false));
-        else _emitting = false;
+        else _emitting = _playOnStep = false;
     }
 
     private void ForFamily(Action<ParticleBurst> act)
@@ -102,12 +107,12 @@ public sealed class ParticleBurst : Component
     private void PlayOne()
     {
         if (!IsActiveAndEnabled) return;
+        _playOnStep = false;
         EnsureCapacity();
         IsPlaying = true;
         _emitting = Looping;
         _emitDebt = 0;
         Emit(Count);
-        if (!_emitting && _alive == 0) Finish();
     }
 
     private void EnsureCapacity()
@@ -185,9 +190,18 @@ public sealed class ParticleBurst : Component
         float dt = Time.DeltaTime;
         var live = Registry.Items;
         for (int i = 0; i < live.Count; i++)
-            if (live[i].IsPlaying) live[i].Simulate(dt);
+        {
+            var burst = live[i];
+            if (burst._playOnStep) burst.PlayOne();
+            if (burst.IsPlaying) burst.Simulate(dt);
+        }
         // Listeners may recycle or destroy the effect, so they hear of it after the walk.
-        for (int i = 0; i < JustStopped.Count; i++) JustStopped[i].Finish();
+        for (int i = 0; i < JustStopped.Count; i++)
+        {
+            var burst = JustStopped[i];
+            // An earlier listener may have put this one away or played it again.
+            if (burst.IsPlaying && burst._alive == 0 && !burst._emitting && !burst._playOnStep) burst.Finish();
+        }
         JustStopped.Clear();
     }
 
@@ -199,14 +213,16 @@ public sealed class ParticleBurst : Component
             FrameLoop.AfterUpdate += StepAll;
             _stepping = true;
         }
-        if (PlayOnAwake) Play(false);
+        if (!PlayOnAwake) return;
+        _playOnStep = true;
+        IsPlaying = true;
     }
 
     protected internal override void OnDisable()
     {
         Registry.Remove(this);
         _alive = 0;
-        _emitting = false;
+        _emitting = _playOnStep = false;
         IsPlaying = false;
     }
 }

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderSettings
 {
-    private static readonly Color DefaultAmbient = new(0.52f, 0.55f, 0.62f);
+    private static readonly Color DefaultAmbient = new(0.44f, 0.46f, 0.52f);
     private static readonly Color DefaultFog = new(0.8f, 0.88f, 0.96f);
     private static readonly Color DefaultSkyTop = new(0.42f, 0.65f, 0.93f);
     private static readonly Color DefaultSkyBottom = new(0.82f, 0.9f, 0.98f);

@@ -140,6 +140,32 @@ public class ParticleBurstTests
     }
 
     [Fact]
+    public void Play_on_awake_uses_the_settings_made_right_after_the_component_was_added()
+    {
+        var burst = new GameObject("hit").AddComponent<ParticleBurst>();
+        burst.Count = 3;
+        burst.Lifetime = 0.25f;
+        Assert.True(burst.IsPlaying);
+        _host.Step();
+        Assert.Equal(3, burst.Particles.Length);
+        _host.Step(2);
+        Assert.False(burst.IsPlaying);
+    }
+
+    [Fact]
+    public void A_burst_with_nothing_to_emit_reports_stopped_at_the_next_step()
+    {
+        var burst = Burst(b => b.Count = 0);
+        int stopped = 0;
+        burst.Stopped += _ => stopped++;
+        burst.Play();
+        Assert.True(burst.IsPlaying);
+        _host.Step();
+        Assert.False(burst.IsPlaying);
+        Assert.Equal(1, stopped);
+    }
+
+    [Fact]
     public void Play_plays_child_bursts_too_unless_asked_not_to()
     {
         var parent = Burst();
