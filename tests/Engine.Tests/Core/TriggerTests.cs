@@ -6,16 +6,16 @@ namespace Engine.Tests.Core;
 
 public sealed class TriggerTests : CoreFixture
 {
-    private static Recorder Box(string name, Vector3 position, Vector3 euler = default, Vector3? size = null)
+    private static Recorder Box(string name, Vector3 position, Vector3 euler = default)
     {
         var recorder = Recorded(name);
         recorder.Transform.Position = position;
         recorder.Transform.EulerAngles = euler;
-        recorder.GameObject.AddComponent<BoxCollider>().Size = size ?? Vector3.One;
+        recorder.GameObject.AddComponent<BoxCollider>();
         return recorder;
     }
 
-    private static Recorder Ball(string name, Vector3 position, float radius = 0.5f)
+    private static Recorder Ball(string name, Vector3 position, float radius)
     {
         var recorder = Recorded(name);
         recorder.Transform.Position = position;
