@@ -1,0 +1,4 @@
+namespace Vell.Navigation.Example.Scripts;
+
+/// <summary>The example full screen.</summary>
+public sealed class MyPanel : Panel;
