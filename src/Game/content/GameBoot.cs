@@ -1,0 +1,21 @@
+using Engine.Scenes;
+using Vell.ObjectPooling;
+
+namespace Game.Content;
+
+/// <summary>How the application starts the game.</summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Checks the level files, registers the scenes, makes the pool registry and loads the first
+    /// scene ("startup" for a normal launch). A broken level file stops here with an
+    /// <see cref="InvalidDataException"/> naming the file and the field.
+    /// </summary>
+    public static void Start(string firstScene)
+    {
+        _ = LevelCatalog.Shipped;
+        GameScenes.RegisterAll();
+        ObjectPooling.OnRuntimeInitialized();
+        SceneManager.LoadScene(firstScene);
+    }
+}

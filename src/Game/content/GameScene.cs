@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Scripts.Managers;
+
+namespace Game.Content;
+
+/// <summary>
+/// The game scene, loaded once: the game loop, the level manager with every level template,
+/// the boss difficulty switch, the publisher events, the screen cover, the camera, the light
+/// and the scene's look, then whatever the rest of the game adds.
+/// </summary>
+internal static class GameScene
+{
+    /// <summary>Above the game's screens, below anything that must stay on top of a fade.</summary>
+    public const int CoverSortOrder = 100;
+
+    private static readonly Color CoverColor = Color.FromHex("#1D2133");
+
+    public static void Build(Scene scene)
+    {
+        BuildLook();
+        BuildCamera();
+        BuildLight();
+        BuildCover();
+        new GameObject("CorvelManager").AddComponent<CorvelManager>();
+        new GameObject("DifficultyManager").AddComponent<DifficultyManager>();
+        var levels = new GameObject("LevelManager").AddComponent<LevelManager>();
+        levels._levels.AddRange(LevelCatalog.Shipped.Templates);
+        new GameObject("GameManager").AddComponent<GameManager>();
+        foreach (var extra in GameScenes.GameSceneExtras) extra(scene);
+    }
+
+    // A warm forge haze: the far end of the track fades into the sky.
+    private static void BuildLook()
+    {
+        RenderSettings.AmbientColor = Color.FromHex("#8C93A8");
+        RenderSettings.SkyTopColor = Color.FromHex("#6FA8E8");
+        RenderSettings.SkyBottomColor = Color.FromHex("#F6D9B8");
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogColor = Color.FromHex("#F3DCC4");
+        RenderSettings.FogStart = 35f;
+        RenderSettings.FogEnd = 110f;
+    }
+
+    // Behind and above the start of the track until the camera rig takes over.
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.SetPositionAndRotation(new Vector3(0, 8, -9), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * MathF.PI / 180f));
+        go.AddComponent<Camera>();
+        go.AddComponent<CameraBrain>();
+    }
+
+    private static void BuildLight()
+    {
+        var go = new GameObject("Directional Light");
+        go.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        go.AddComponent<DirectionalLight>();
+    }
+
+    // Transparent at first: the first level opens without a fade, so the cover starts open.
+    private static void BuildCover()
+    {
+        var canvas = Canvas.Create("Crossfade Canvas", CoverSortOrder);
+        var cover = RectTransform.Create("Crossfade", canvas.Transform).Stretch().GameObject;
+        var image = cover.AddComponent<Image>();
+        image.Color = CoverColor;
+        image.RaycastTarget = false;
+        var group = cover.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        cover.AddComponent<CrossfadeTransition>();
+    }
+}
