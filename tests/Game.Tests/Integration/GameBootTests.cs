@@ -1,0 +1,62 @@
+using Engine.Scenes;
+using Game.Content;
+using Game.Scripts.Managers;
+using Game.Tests.Flow;
+using Counters = Game.Scripts.Models.PlayerData;
+
+namespace Game.Tests.Integration;
+
+public sealed class GameBootTests : IDisposable
+{
+    private readonly FlowTestBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    private static string SceneName => SceneManager.ActiveScene.Name;
+
+    [Fact]
+    public void A_launch_opens_the_game_on_the_first_level_and_a_win_then_a_loss_move_the_progress()
+    {
+        var loaded = FlowTestBed.Count(ref EventManager.LevelLoaded);
+
+        GameBoot.Start(GameScenes.Startup);
+        Assert.Equal(GameScenes.Startup, SceneName);
+        Assert.True(_bed.Host.RunUntil(() => SceneName == GameScenes.Loading, 0.1f));
+        var saved = SaveFile.ReadOrRecover()!;
+        Assert.Equal((1, 1), (saved.LevelData.LevelValue, saved.LevelData.LevelTextValue));
+        Assert.Equal(ShippedContent.DefaultDocument.CharacterItemData.Count, saved.CharacterItemData.Count);
+
+        Assert.True(_bed.Host.RunUntil(() => SceneName == GameScenes.Game, 1.2f));
+        Assert.Equal(1, loaded());
+        var levels = LevelManager.Instance!;
+        Assert.Equal("Level 1", levels.CurrentLevel!.Name);
+        Assert.Equal(0f, CrossfadeTransition.Instance!.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+
+        EventManager.startGame!();
+        EventManager.winGame!();
+        Assert.Equal((1, 0), (Counters.LevelSuccessStreak, Counters.CurrentLevelAttemptCount));
+        Assert.Equal((2, 2), (SaveFile.ReadOrRecover()!.LevelData.LevelValue, SaveFile.ReadOrRecover()!.LevelData.LevelTextValue));
+        Assert.Equal("Level 2", levels.CurrentLevel!.Name);
+        Assert.True(_bed.Host.RunUntil(() => loaded() == 2, 0.5f));
+
+        EventManager.startGame!();
+        EventManager.loseGame!();
+        Assert.Equal((1, 1), (Counters.LevelSuccessStreak, Counters.CurrentLevelAttemptCount));
+        Assert.Equal(2, SaveFile.ReadOrRecover()!.LevelData.LevelValue);
+        Assert.Equal("Level 2", levels.CurrentLevel!.Name);
+        Assert.True(_bed.Host.RunUntil(() => loaded() == 3, 0.5f));
+        Assert.Equal(Difficulty.easy, DifficultyManager.Instance!.bossDifficulty);
+
+        Assert.Equal(["Start-Level-1", "Complete-Level-1", "Start-Level-2", "Fail-Level-2"], LevelEvents("facebook", "-Level-"));
+        Assert.Equal(["level_started [level:int=1]", "level_completed [level:int=1]", "level_started [level:int=2]", "level_failed [level:int=2]"],
+            LevelEvents("firebase", "level_"));
+        Assert.Equal(["LevelStarted@1", "LevelCompleted@1", "LevelStarted@2", "LevelFailed@2"], LevelEvents("corvel", "Level"));
+    }
+
+    // The service's level reports in order, in short form without their parameter lists where they have none.
+    private string[] LevelEvents(string service, string marker) =>
+        _bed.Outbox.Described(service)
+            .Where(line => line.Contains(marker, StringComparison.Ordinal))
+            .Select(line => line.EndsWith(" -", StringComparison.Ordinal) || line.EndsWith(" []", StringComparison.Ordinal) ? line[..line.LastIndexOf(' ')] : line)
+            .ToArray();
+}
