@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Engine.Rendering.Camera;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the scene as the main camera sees it into the game area: the sky gradient, every visible
+/// mesh renderer lit by the first directional light, see-through surfaces from back to front,
+/// particles as soft camera-facing dots and world texts. The world is left-handed, so the camera's
+/// view is mirrored into OpenGL's right-handed space (+X stays on the right of the picture) and the
+/// culled face is swapped to match. Nothing is allocated per frame.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float TextSpacing = 0f;
+    private static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader _shader = new();
+    private readonly ShapeMeshes _meshes = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly WorldTextRenderer _texts;
+    private readonly List<SeeThrough> _seeThrough = new();
+    private RlMaterial _material;
+    private FrameView _view;
+
+    private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
+
+    /// <param name="fonts">The fonts world texts are drawn with; owned by the caller.</param>
+    public SceneRenderer(Fonts fonts)
+    {
+        _texts = new WorldTextRenderer(fonts);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draws the scene into an area of the given size; expects and leaves the two-dimensional game viewport.</summary>
+    public void Draw(int width, int height)
+    {
+        var camera = Camera.Main;
+        DrawBackground(camera, width, height);
+        if (camera == null) return;
+
+        _view = new FrameView(camera, width, height);
+        Begin3D();
+        SetFrameLighting();
+        DrawOpaque();
+        Rlgl.DisableDepthMask();
+        DrawSeeThrough();
+        Rlgl.DisableBackfaceCulling();
+        _particles.Draw(_view);
+        _texts.Draw(_view, TextSpacing);
+        End3D(width, height);
+    }
+
+    private static void DrawBackground(Camera? camera, int width, int height)
+    {
+        if (camera != null) DrawRectangle(0, 0, width, height, camera.BackgroundColor.ToRaylib());
+        DrawRectangleGradientV(0, 0, width, height, RenderSettings.SkyTopColor.ToRaylib(), RenderSettings.SkyBottomColor.ToRaylib());
+    }
+
+    private void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The mirrored view turns every outward face clockwise on screen.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End3D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void SetFrameLighting()
+    {
+        var light = DirectionalLight.Main;
+        var lightDirection = light != null ? Vector3.Normalize(light.Transform.Forward) : -Vector3.UnitY;
+        var lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
+        var fog = RenderSettings.FogEnabled
+            ? new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, 1f)
+            : Vector3.Zero;
+        _shader.SetFrame(lightDirection, lightColor, Rgb(RenderSettings.AmbientColor), _view.Eye, Rgb(RenderSettings.FogColor), fog);
+    }
+
+    private void DrawOpaque()
+    {
+        _seeThrough.Clear();
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Material.Color.A <= 0f) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!_view.CanSee(world, _meshes.BoundingRadius(r.Shape))) continue;
+            if (r.Material.Color.A < 1f)
+            {
+                _seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(world.Translation, _view.Eye)));
+                continue;
+            }
+            DrawMesh(r, world);
+        }
+    }
+
+    private void DrawSeeThrough()
+    {
+        _seeThrough.Sort(FarthestFirst);
+        for (int i = 0; i < _seeThrough.Count; i++)
+        {
+            var r = _seeThrough[i].Renderer;
+            DrawMesh(r, r.Transform.LocalToWorld);
+        }
+    }
+
+    private void DrawMesh(MeshRenderer r, in Matrix4x4 world)
+    {
+        var m = r.Material;
+        var heights = _meshes.HeightRange(r.Shape);
+        _shader.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount));
+        var model = _meshes.Centring(r.Shape) * world;
+        Raylib_cs.Raylib.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(model));
+    }
+
+    private static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _meshes.Dispose();
+        // The material only holds the shader, which is unloaded on its own below.
+        MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}
+
+/// <summary>The camera of one frame: matrices for OpenGL and what culling and facing need.</summary>
+internal readonly struct FrameView
+{
+    public readonly Matrix4x4 View, Projection;
+    public readonly Vector3 Eye, Right, Up, Forward;
+    public readonly Quaternion Rotation;
+    public readonly float Near, Far, TanHalfFov;
+    public readonly int ScreenHeight;
+    private readonly float _sinX, _cosX, _sinY, _cosY;
+
+    public FrameView(Camera camera, int width, int height)
+    {
+        float aspect = width / (float)height;
+        View = camera.ViewMatrix;
+        Projection = camera.ProjectionMatrix(aspect);
+        Rotation = camera.Transform.Rotation;
+        Eye = camera.Transform.Position;
+        Right = Vector3.Transform(Vector3.UnitX, Rotation);
+        Up = Vector3.Transform(Vector3.UnitY, Rotation);
+        Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
+        Near = camera.Near;
+        Far = camera.Far;
+        ScreenHeight = height;
+        TanHalfFov = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float halfY = MathF.Atan(TanHalfFov), halfX = MathF.Atan(TanHalfFov * aspect);
+        (_sinX, _cosX) = MathF.SinCos(halfX);
+        (_sinY, _cosY) = MathF.SinCos(halfY);
+    }
+
+    /// <summary>Distance ahead of the camera along its view.</summary>
+    public float Depth(Vector3 world) => Vector3.Dot(world - Eye, Forward);
+
+    /// <summary>False when a sphere around the object's origin, scaled with it, lies outside the view.</summary>
+    public bool CanSee(in Matrix4x4 world, float radius)
+    {
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = radius * scale;
+        var d = world.Translation - Eye;
+        float x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up), z = Vector3.Dot(d, Forward);
+        if (z + r < Near || z - r > Far) return false;
+        if (x * _cosX - z * _sinX > r || -x * _cosX - z * _sinX > r) return false;
+        return !(y * _cosY - z * _sinY > r || -y * _cosY - z * _sinY > r);
+    }
+}

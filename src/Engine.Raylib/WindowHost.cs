@@ -1,0 +1,238 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Services;
+using Engine.Timing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window: a resizable window with the portrait game screen
+/// letterboxed in it, the mouse as the finger, the keyboard, sound when a device is there, and
+/// the frame loop stepped, drawn and presented once per frame. Use it from one thread only.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Anvil Run";
+
+    private static readonly int[] KeyCodes = Array.FindAll(Array.ConvertAll(Enum.GetValues<Key>(), k => (int)k), k => k != (int)Key.None);
+
+    private static bool _windowOpen;
+
+    private readonly InputState _input = new();
+    private readonly Fonts _fonts = new();
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend? _audio;
+    private GameArea _area;
+    private bool _fingerDown;
+    private bool _focused;
+    private int _frameRate;
+    private bool _disposed;
+
+    /// <summary>Opens the window.</summary>
+    /// <exception cref="WindowUnavailableException">There is no display, or no window could be made on it.</exception>
+    public WindowHost(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        if (_windowOpen) throw new InvalidOperationException("A window is already open; Raylib drives one window per process");
+        DisplayCheck.EnsureDisplay();
+        RaylibLog.Attach();
+        // A hint only: without a multisampled surface the window opens without one.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            RaylibLog.Detach();
+            throw new WindowUnavailableException("No display: the window could not be opened (OpenGL 3.3 is needed)");
+        }
+        _windowOpen = true;
+
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        _focused = IsWindowFocused();
+        _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
+        SetScreenSize();
+
+        try
+        {
+            _scene = new SceneRenderer(_fonts);
+            _ui = new UiRenderer(_fonts);
+        }
+        catch
+        {
+            _scene?.Dispose();
+            _fonts.Dispose();
+            CloseWindow();
+            _windowOpen = false;
+            RaylibLog.Detach();
+            throw;
+        }
+
+        InitAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioBackend();
+            Audio.Backend = _audio;
+        }
+        else
+        {
+            Log.Warning("No audio device: the game runs silent");
+        }
+    }
+
+    /// <summary>The game screen inside the window, in window pixels.</summary>
+    public GameArea Area => _area;
+
+    /// <summary>
+    /// Steps, draws and presents frames until the player closes the window (then every component
+    /// hears of the quit and Run returns) or <paramref name="shouldStop"/>, asked before each frame,
+    /// says so (then Run returns without a quit notice; call <see cref="Quit"/> when the game ends).
+    /// </summary>
+    public void Run(Func<bool>? shouldStop = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        while (true)
+        {
+            if (WindowShouldClose())
+            {
+                FrameLoop.NotifyQuit();
+                return;
+            }
+            if (shouldStop != null && shouldStop()) return;
+
+            ApplyFrameRate();
+            NoticeFocus();
+            ReadInput();
+            FrameLoop.Step(GetFrameTime(), _input);
+            Audio.Update();
+
+            BeginDrawing();
+            DrawFrame();
+            EndDrawing();
+        }
+    }
+
+    /// <summary>The application-quit notification, as when the window closes.</summary>
+    public void Quit() => FrameLoop.NotifyQuit();
+
+    /// <summary>
+    /// Saves the game area of the last frame as a PNG at an absolute path, creating its folder.
+    /// Call it between frames (from <c>shouldStop</c> or after <see cref="Run"/>); the frame is drawn
+    /// again as it stands, without stepping.
+    /// </summary>
+    public unsafe void SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!Path.IsPathFullyQualified(path)) throw new ArgumentException($"Screenshot path '{path}' is not absolute", nameof(path));
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ArgumentException($"Screenshot path '{path}' does not end in .png", nameof(path));
+        if (FrameLoop.InFrame) throw new InvalidOperationException("A screenshot cannot be taken while a frame is being stepped");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+
+        DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            ImageCrop(&image, new Rectangle(_area.X, _area.Y, _area.Width, _area.Height));
+            if (!ExportImage(image, path)) throw new IOException($"Screenshot '{path}' could not be written");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        GameViewport.Begin2D(_area);
+        _scene.Draw(_area.Width, _area.Height);
+        _ui.Draw();
+    }
+
+    private void ApplyFrameRate()
+    {
+        if (_frameRate == Time.TargetFrameRate) return;
+        _frameRate = Time.TargetFrameRate;
+        SetTargetFPS(_frameRate);
+    }
+
+    private void NoticeFocus()
+    {
+        bool focused = IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        FrameLoop.NotifyPause(!focused);
+    }
+
+    private void SetScreenSize()
+    {
+        Screen.Width = _area.Width;
+        Screen.Height = _area.Height;
+    }
+
+    private void ReadInput()
+    {
+        if (IsWindowResized())
+        {
+            _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
+            SetScreenSize();
+        }
+
+        var mouse = GetMousePosition() - new Vector2(_area.X, _area.Y);
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _area.Width && mouse.Y < _area.Height;
+        bool button = IsMouseButtonDown(MouseButton.Left);
+        // A press in the bars is no touch; a finger that slides out keeps touching at the edge.
+        _fingerDown = button && (_fingerDown || inside);
+        _input.PointerDown = _fingerDown;
+        _input.PointerPosition = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(_area.Width - 1, _area.Height - 1));
+
+        foreach (int key in KeyCodes) _input.KeysDown[key] = IsKeyDown((KeyboardKey)key);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_audio != null)
+        {
+            Audio.Backend = new SilentAudioBackend();
+            _audio.Dispose();
+            CloseAudioDevice();
+        }
+        _ui.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        CloseWindow();
+        _windowOpen = false;
+        RaylibLog.Detach();
+    }
+}
+
+/// <summary>Passes Raylib's warnings and errors to the engine log.</summary>
+internal static unsafe class RaylibLog
+{
+    public static void Attach()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogCallback(&Write);
+    }
+
+    public static void Detach() => SetTraceLogCallback(null);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Write(int level, sbyte* text, sbyte* args)
+    {
+        var message = "Raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
+        if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+        else Log.Warning(message);
+    }
+}
