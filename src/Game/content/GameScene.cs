@@ -23,6 +23,7 @@ internal static class GameScene
         BuildLook();
         BuildCamera();
         BuildLight();
+        BuildGround();
         BuildCover();
         new GameObject("CorvelManager").AddComponent<CorvelManager>();
         new GameObject("DifficultyManager").AddComponent<DifficultyManager>();
@@ -36,12 +37,12 @@ internal static class GameScene
     private static void BuildLook()
     {
         RenderSettings.AmbientColor = Color.FromHex("#8C93A8");
-        RenderSettings.SkyTopColor = Color.FromHex("#6FA8E8");
+        RenderSettings.SkyTopColor = Color.FromHex("#9CC4EE");
         RenderSettings.SkyBottomColor = Color.FromHex("#F6D9B8");
         RenderSettings.FogEnabled = true;
         RenderSettings.FogColor = Color.FromHex("#F3DCC4");
-        RenderSettings.FogStart = 35f;
-        RenderSettings.FogEnd = 110f;
+        RenderSettings.FogStart = 40f;
+        RenderSettings.FogEnd = 150f;
     }
 
     // Behind and above the start of the track until the camera rig takes over.
@@ -51,6 +52,17 @@ internal static class GameScene
         go.Transform.SetPositionAndRotation(new Vector3(0, 8, -9), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * MathF.PI / 180f));
         go.AddComponent<Camera>();
         go.AddComponent<CameraBrain>();
+    }
+
+    // Far below the track, so the road reads as raised above the land around it.
+    private static void BuildGround()
+    {
+        var go = new GameObject("Ground");
+        go.Transform.LocalPosition = new Vector3(0, -4, 120);
+        go.Transform.LocalScale = new Vector3(40, 1, 40);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Plane;
+        renderer.Material = new Material("Ground", Color.FromHex("#9CC28A"));
     }
 
     private static void BuildLight()

@@ -29,30 +29,35 @@ internal static class LoadingScene
         var canvas = Canvas.Create("Loading Canvas");
         var root = canvas.Transform;
         Panel("Background", root, Background).RectTransform.Stretch();
-        var glow = Panel("Glow", root, Glow);
-        glow.Shape = ImageShape.Circle;
-        glow.RectTransform.Place(Top, Middle, new Vector2(0, 640), new Vector2(900, 900));
+        // Rings of forge light behind the sword.
+        for (int ring = 0; ring < 3; ring++)
+        {
+            var glow = Panel("Glow " + ring, root, Glow.WithAlpha(0.35f + 0.3f * ring));
+            glow.Shape = ImageShape.Circle;
+            float size = 1000 - 220 * ring;
+            glow.RectTransform.Place(Top, Middle, new Vector2(0, 560), new Vector2(size, size));
+        }
 
         var sword = Panel("Sword", root, Ember);
         sword.Icon = Icons.Sword;
         sword.Shadow = Shadow;
-        sword.RectTransform.Place(Top, Middle, new Vector2(0, 520), new Vector2(300, 300));
+        sword.RectTransform.Place(Top, Middle, new Vector2(0, 540), new Vector2(340, 340));
 
         var title = Label("Title", root, "Anvil Run", 150);
         title.Outline = BarTrack;
         title.OutlineWidth = 8;
-        title.RectTransform.Place(Top, Middle, new Vector2(0, 800), new Vector2(1000, 200));
+        title.RectTransform.Place(Top, Middle, new Vector2(0, 1080), new Vector2(1000, 200));
 
         var tagline = Label("Tagline", root, "Forge the blade. Beat the boss.", 52);
         tagline.Bold = false;
         tagline.Color = Steel.WithAlpha(0.7f);
-        tagline.RectTransform.Place(Top, Middle, new Vector2(0, 930), new Vector2(1000, 80));
+        tagline.RectTransform.Place(Top, Middle, new Vector2(0, 1200), new Vector2(1000, 80));
 
         var bar = Panel("Bar", root, BarTrack);
         bar.Shape = ImageShape.RoundedRect;
         bar.CornerRadius = 40;
         bar.Outline = Steel.WithAlpha(0.25f);
-        bar.RectTransform.Place(Top, Middle, new Vector2(0, 1440), new Vector2(780, 80));
+        bar.RectTransform.Place(Top, Middle, new Vector2(0, 1480), new Vector2(780, 80));
 
         var fill = Panel("Fill", bar.Transform, Ember);
         fill.Shape = ImageShape.RoundedRect;
@@ -63,7 +68,7 @@ internal static class LoadingScene
         fill.RectTransform.Stretch(10);
 
         var percent = Label("Progress", root, LoadingSceneManager.PercentText(0), 64);
-        percent.RectTransform.Place(Top, Middle, new Vector2(0, 1550), new Vector2(400, 90));
+        percent.RectTransform.Place(Top, Middle, new Vector2(0, 1590), new Vector2(400, 90));
 
         var manager = new GameObject("Loading").AddComponent<LoadingSceneManager>();
         manager._fillImage = fill;
