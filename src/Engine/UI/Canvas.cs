@@ -50,6 +50,7 @@ public sealed class Canvas : Component
     /// <summary>The canvas fills the game screen; this is its size in reference units.</summary>
     public Vector2 Size => SizeFor(_referenceResolution);
 
+    /// <summary>The canvas's rect, added when the object has none yet.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Active canvases from the bottom of the stack to the top.</summary>

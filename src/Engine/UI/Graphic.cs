@@ -27,8 +27,12 @@ public abstract class Graphic : Component
     /// <summary>The button that shows its pressed and disabled states on this graphic, if any.</summary>
     internal Button? StateButton;
 
+    /// <summary>The element's rect, added when the object has none yet.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour to draw with: <see cref="Color"/> tinted by the state of its button.</summary>
     public Color DrawColor => StateButton is { IsDestroyed: false, Enabled: true } button ? Color * button.StateTint : Color;
+
+    // A button added before its graphic finds it now.
+    protected internal override void Awake() => _ = GetComponent<Button>()?.TargetGraphic;
 }

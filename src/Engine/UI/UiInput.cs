@@ -31,6 +31,13 @@ public static class UiInput
     static UiInput() => StaticState.Register(Reset);
 
     /// <summary>
+    /// A canvas that holds the pointer on its own, such as a full-window advertisement: while set,
+    /// nothing else is hit, and it hears the pointer even while <see cref="Engine.Input.Input.Blocked"/> keeps
+    /// the pointer from the game.
+    /// </summary>
+    public static Canvas? Modal { get; set; }
+
+    /// <summary>
     /// True while the current press (or the one released this frame) began on the interface, so
     /// game code can ignore taps meant for buttons. Valid from the press frame's first update on.
     /// </summary>
@@ -46,6 +53,11 @@ public static class UiInput
     /// <summary>The topmost raycast target under a point of the game screen, or null.</summary>
     public static Graphic? Raycast(Vector2 screenPosition)
     {
+        if (Modal is { } modal)
+        {
+            Canvas.SyncScreen();
+            return modal.IsActiveAndEnabled ? HitTest(modal.Transform, modal.ScreenToCanvas(screenPosition)) : null;
+        }
         var stack = Canvas.Stack;
         for (int i = stack.Count - 1; i >= 0; i--)
         {
@@ -63,6 +75,11 @@ public static class UiInput
         FrameLoop.AfterUpdate += Step;
         _stepping = true;
     }
+
+    // A modal canvas hears the pointer even while the game's input is blocked.
+    private static bool Pressed => Modal != null ? Pointer.RawPointerPressed : Pointer.PointerPressed;
+    private static bool Held => Modal != null ? Pointer.RawPointerHeld : Pointer.PointerHeld;
+    private static bool Released => Modal != null ? Pointer.RawPointerReleased : Pointer.PointerReleased;
 
     private static Graphic? HitTest(Transform transform, Vector2 point)
     {
@@ -84,12 +101,12 @@ public static class UiInput
     {
         if (_evaluatedFrame == Time.FrameCount) return;
         _evaluatedFrame = Time.FrameCount;
-        if (Pointer.PointerPressed)
+        if (Pressed)
         {
             _pressHit = Raycast(Pointer.MousePosition);
             _overUi = _pressHit != null;
         }
-        else if (!Pointer.PointerHeld && !Pointer.PointerReleased)
+        else if (!Held && !Released)
         {
             _pressHit = null;
             _overUi = false;
@@ -101,9 +118,9 @@ public static class UiInput
         Canvas.SyncScreen();
         EvaluatePress();
         var position = Pointer.MousePosition;
-        if (Pointer.PointerPressed) BeginPress(position);
-        else if (Pointer.PointerHeld && _pressing) Hold(position);
-        else if (Pointer.PointerReleased && _pressing) EndPress(position);
+        if (Pressed) BeginPress(position);
+        else if (Held && _pressing) Hold(position);
+        else if (Released && _pressing) EndPress(position);
         ScrollRect.ClampAll();
     }
 
@@ -178,6 +195,7 @@ public static class UiInput
 
     private static void Reset()
     {
+        Modal = null;
         _stepping = false;
         _evaluatedFrame = -1;
         _overUi = _pressing = _dragging = false;

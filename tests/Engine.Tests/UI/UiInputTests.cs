@@ -165,6 +165,19 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_button_added_before_its_image_still_shows_its_state_on_it()
+    {
+        var rt = RectTransform.Create("Close", _canvas.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200, 200));
+        var button = rt.GameObject.AddComponent<Button>();
+        var image = rt.GameObject.AddComponent<Image>();
+
+        button.Interactable = false;
+
+        Assert.Equal(button.DisabledTint, image.DrawColor);
+        Assert.Same(image, button.TargetGraphic);
+    }
+
+    [Fact]
     public void Game_code_knows_in_the_press_frame_whether_the_press_landed_on_the_interface()
     {
         var button = Button(_canvas.Transform, "Play", 340, 1500, 400, 160);
