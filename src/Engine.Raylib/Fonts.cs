@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Text;
+using Engine.Services;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The game's TrueType fonts (DejaVu Sans, regular and bold), rasterised on first use at a few
+/// pixel sizes. <see cref="Get"/> picks the nearest size at or above the wanted one, so text drawn
+/// scaled down stays crisp at any window size. When a font file is missing or unreadable, text
+/// falls back to Raylib's built-in font after one warning.
+/// </summary>
+public sealed unsafe class Fonts : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Pixel heights the atlases are built at; each is at most 1.5 times the one before.</summary>
+    public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128, 160];
+
+    // Printable ASCII, Latin-1 and the punctuation a game's texts use; sorted for the glyph lookup.
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string _folder;
+    private readonly Font[] _atlases = new Font[AtlasSizes.Length * 2];
+    private readonly bool[] _loaded = new bool[AtlasSizes.Length * 2];
+    private readonly bool[] _fallback = new bool[2];
+    private readonly int _questionMark = Array.BinarySearch(Codepoints, '?');
+
+    /// <param name="folder">Where the font files are; by default the "fonts" folder beside the program.</param>
+    public Fonts(string? folder = null) => _folder = folder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>The atlas to draw text of the given pixel height with (needs the window to be open).</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        int face = bold ? 1 : 0;
+        if (_fallback[face]) return Rl.GetFontDefault();
+        int size = AtlasSizes.Length - 1;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixelSize) { size = i; break; }
+        int slot = face * AtlasSizes.Length + size;
+        if (!_loaded[slot] && !Load(slot, face, AtlasSizes[size])) return Rl.GetFontDefault();
+        return _atlases[slot];
+    }
+
+    /// <summary>Width and height in pixels of one line of UTF-8 text (no line breaks) at a pixel height.</summary>
+    public Vector2 Measure(ReadOnlySpan<byte> utf8, float pixelSize, bool bold)
+    {
+        var font = Get(pixelSize, bold);
+        float scale = pixelSize / font.BaseSize;
+        float width = 0;
+        while (!utf8.IsEmpty)
+        {
+            var status = Rune.DecodeFromUtf8(utf8, out var rune, out int used);
+            if (status != System.Buffers.OperationStatus.Done) rune = new Rune('?');
+            utf8 = utf8[Math.Max(used, 1)..];
+            if (rune.Value == 0) break;
+            width += Advance(font, rune.Value) * scale;
+        }
+        return new Vector2(width, pixelSize);
+    }
+
+    /// <summary>As <see cref="Measure(ReadOnlySpan{byte}, float, bool)"/> for a string; allocates only for texts over 512 bytes.</summary>
+    public Vector2 Measure(string text, float pixelSize, bool bold)
+    {
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (length <= 512)
+        {
+            Span<byte> bytes = stackalloc byte[length];
+            Encoding.UTF8.GetBytes(text, bytes);
+            return Measure(bytes, pixelSize, bold);
+        }
+        return Measure(Encoding.UTF8.GetBytes(text), pixelSize, bold);
+    }
+
+    /// <summary>Unscaled advance of one codepoint, as Raylib's text drawing moves the pen.</summary>
+    internal float Advance(Font font, int codepoint)
+    {
+        int index = GlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+    }
+
+    private int GlyphIndex(Font font, int codepoint)
+    {
+        if (font.GlyphCount != Codepoints.Length)
+        {
+            // Raylib's own font holds printable ASCII from the space on.
+            int ascii = codepoint - 32;
+            return ascii >= 0 && ascii < font.GlyphCount ? ascii : '?' - 32;
+        }
+        int index = Array.BinarySearch(Codepoints, codepoint);
+        return index >= 0 ? index : _questionMark;
+    }
+
+    private bool Load(int slot, int face, int pixelSize)
+    {
+        var path = Path.Combine(_folder, face == 1 ? BoldFile : RegularFile);
+        Font font = default;
+        if (File.Exists(path))
+        {
+            fixed (int* codepoints = Codepoints)
+            {
+                var utf8Path = Encoding.UTF8.GetBytes(path + "\0");
+                fixed (byte* p = utf8Path) font = Rl.LoadFontEx((sbyte*)p, pixelSize, codepoints, Codepoints.Length);
+            }
+        }
+        if (!Rl.IsFontValid(font) || font.GlyphCount != Codepoints.Length)
+        {
+            if (Rl.IsFontValid(font)) Rl.UnloadFont(font);
+            _fallback[face] = true;
+            Log.Warning($"Font file '{path}' is missing or unreadable; texts use the built-in font");
+            return false;
+        }
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _atlases[slot] = font;
+        _loaded[slot] = true;
+        return true;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _atlases.Length; i++)
+        {
+            if (!_loaded[i]) continue;
+            Rl.UnloadFont(_atlases[i]);
+            _loaded[i] = false;
+        }
+    }
+}
