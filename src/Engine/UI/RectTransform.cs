@@ -39,32 +39,32 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { SyncFromTransform(); _anchorMin = value; Place(); }
+        set { SyncFromTransform(); _anchorMin = value; Relayout(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { SyncFromTransform(); _anchorMax = value; Place(); }
+        set { SyncFromTransform(); _anchorMax = value; Relayout(); }
     }
 
     /// <summary>The point of the element that sits at its position and that it scales and turns about; (0, 0) = top-left.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { SyncFromTransform(); _pivot = value; Place(); }
+        set { SyncFromTransform(); _pivot = value; Relayout(); }
     }
 
     public Vector2 AnchoredPosition
     {
         get { SyncFromTransform(); return _anchoredPosition; }
-        set { SyncFromTransform(); _anchoredPosition = value; Place(); }
+        set { SyncFromTransform(); _anchoredPosition = value; Relayout(); }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { SyncFromTransform(); _sizeDelta = value; Place(); }
+        set { SyncFromTransform(); _sizeDelta = value; Relayout(); }
     }
 
     /// <summary>The element's own size in reference units, before any scale.</summary>
@@ -99,7 +99,7 @@ public sealed class RectTransform : Component
         _pivot = Half;
         _anchoredPosition = Vector2.Zero;
         _sizeDelta = new Vector2(-2 * inset);
-        Place();
+        Relayout();
         return this;
     }
 
@@ -108,7 +108,7 @@ public sealed class RectTransform : Component
     {
         SyncFromTransform();
         _anchorMin = _anchorMax = _pivot = new Vector2(x, y);
-        Place();
+        Relayout();
         return this;
     }
 
@@ -120,7 +120,7 @@ public sealed class RectTransform : Component
         _pivot = pivot;
         _anchoredPosition = position;
         _sizeDelta = size;
-        Place();
+        Relayout();
         return this;
     }
 
@@ -189,7 +189,7 @@ public sealed class RectTransform : Component
     internal void Refresh()
     {
         SyncFromTransform();
-        Place();
+        Relayout();
     }
 
     /// <summary>Takes a move made on the transform (a tween, a world position) into the anchored position.</summary>
@@ -202,7 +202,7 @@ public sealed class RectTransform : Component
         _anchoredPosition = _writtenLocal - _anchorPoint;
     }
 
-    private void Place()
+    private void Relayout()
     {
         var parent = Transform.Parent;
         var parentRect = parent?.GameObject.GetComponent<RectTransform>();
