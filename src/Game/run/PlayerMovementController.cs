@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Services;
+using Engine.Timing;
+using Engine.Tweening;
+
+/// <summary>
+/// Runs the character forward along the track and lets the player steer it sideways with one
+/// finger (the mouse on desktop; A/D and the arrow keys steer like a steady drag). Knocked back by
+/// obstacles, slid to the other gate when one is full, stopped at the end of the track.
+/// </summary>
+public sealed class PlayerMovementController : Component
+{
+    /// <summary>Where a knock-back lands, relative to the hit: back along z, on the track's running height.</summary>
+    private const float KnockBackDistance = 6f;
+    private const float KnockBackHeight = 0.5f;
+    private const float KnockBackJumpPower = 2f;
+    private const float KnockBackDuration = 0.75f;
+    private const float GateSlideDuration = 0.25f;
+
+    /// <summary>How fast a held steering key drags, in screen widths per second.</summary>
+    private const float KeyDragScreensPerSecond = 0.5f;
+
+    public float playerSpeed;
+    public float bounds;
+    public float clampDelta;
+    public float inputSpeed;
+    public bool canMove;
+    public bool canMoveForward;
+    public Vector3 startMousePosition;
+
+    private Action? _resumeForward;
+
+    protected override void Awake()
+    {
+        _resumeForward = ResumeForward;
+        var player = Database.Instance?.GetPlayerData();
+        if (player == null)
+        {
+            Log.Error($"PlayerMovementController on '{Name}' found no player data; the runner keeps speed {playerSpeed} and swerve {inputSpeed}");
+            return;
+        }
+        playerSpeed = player.PlayerMovementSpeed;
+        inputSpeed = player.PlayerSwerveSpeed;
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.startMovement += ActivateMovement;
+        EventManager.obstacleCollision += ObstacleCollision;
+        EventManager.mergeSwordEnding += MergeStart;
+        EventManager.moveOtherGate += MoveOtherGate;
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.startMovement -= ActivateMovement;
+        EventManager.obstacleCollision -= ObstacleCollision;
+        EventManager.mergeSwordEnding -= MergeStart;
+        EventManager.moveOtherGate -= MoveOtherGate;
+    }
+
+    protected override void Update()
+    {
+        InputController();
+        if (canMoveForward) Transform.Position += Transform.Forward * (playerSpeed * Time.DeltaTime);
+    }
+
+    /// <summary>The steering step: finger travel since the last step, limited per frame, moves the runner sideways.</summary>
+    public void InputController()
+    {
+        if (Input.TouchCount > 0)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began) startMousePosition = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+            if (touch.Phase == TouchPhase.Moved && canMove)
+            {
+                float delta = startMousePosition.X - touch.Position.X;
+                startMousePosition = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+                Swerve(delta);
+            }
+        }
+        if (canMove) KeyboardSteering();
+    }
+
+    // A held key is a finger sliding at a steady pace, so it goes through the same limit and bounds.
+    private void KeyboardSteering()
+    {
+        int direction = 0;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) direction -= 1;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) direction += 1;
+        if (direction == 0) return;
+        // A finger moving right gives a negative delta (start minus now).
+        Swerve(-direction * KeyDragScreensPerSecond * Screen.Width * Time.DeltaTime);
+    }
+
+    private void Swerve(float delta)
+    {
+        delta = Math.Clamp(delta, -clampDelta, clampDelta);
+        var position = Transform.LocalPosition;
+        position.X = Math.Clamp(position.X - delta * inputSpeed * Time.FixedDeltaTime, -bounds, bounds);
+        Transform.LocalPosition = position;
+    }
+
+    public void ActivateMovement()
+    {
+        canMove = true;
+        canMoveForward = true;
+    }
+
+    /// <summary>Thrown back six units in a hop; forward running resumes when the hop lands.</summary>
+    public void ObstacleCollision()
+    {
+        canMoveForward = false;
+        var position = Transform.Position;
+        var landing = new Vector3(position.X, KnockBackHeight, position.Z - KnockBackDistance);
+        Transform.TweenJump(landing, KnockBackJumpPower, 1, KnockBackDuration).OnComplete(_resumeForward);
+    }
+
+    public void MergeStart()
+    {
+        canMove = false;
+        canMoveForward = false;
+    }
+
+    /// <summary>One gate is full: steering stops and the runner slides in front of the named gate.</summary>
+    public void MoveOtherGate(string gateName)
+    {
+        canMove = false;
+        var query = gateName switch
+        {
+            "Speed" => EventManager.getSpeedGatePosition,
+            "Damage" => EventManager.getDamageGatePosition,
+            _ => null,
+        };
+        if (query == null)
+        {
+            Log.Warning($"PlayerMovementController on '{Name}': no gate answers for \"{gateName}\"; the runner stays in its lane");
+            return;
+        }
+        Transform.TweenMoveX(query(), GateSlideDuration);
+    }
+
+    private void ResumeForward() => canMoveForward = true;
+}
