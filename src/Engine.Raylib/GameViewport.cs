@@ -25,14 +25,21 @@ public static class GameViewport
     /// <summary>The area set by the last <see cref="Begin2D"/>; scissor rectangles in game pixels move by its X and Y.</summary>
     public static GameArea Area { get; private set; } = new(0, 0, 540, 960);
 
+    /// <summary>Makes the area the game screen and starts two-dimensional drawing in it.</summary>
     public static void Begin2D(GameArea area)
     {
-        Rlgl.DrawRenderBatchActive();
         Area = area;
-        Rlgl.Viewport(area.X, Raylib_cs.Raylib.GetRenderHeight() - area.Y - area.Height, area.Width, area.Height);
+        Restore2D();
+    }
+
+    /// <summary>Back to two-dimensional drawing in the current area, after a pass that changed the matrices.</summary>
+    public static void Restore2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(Area.X, Raylib_cs.Raylib.GetRenderHeight() - Area.Y - Area.Height, Area.Width, Area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, area.Width, area.Height, 0, 0, 1);
+        Rlgl.Ortho(0, Area.Width, Area.Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
     }

@@ -16,7 +16,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const float TextSpacing = 0f;
     private static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly LitShader _shader = new();
@@ -37,9 +36,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
-    /// <summary>Draws the scene into an area of the given size; expects and leaves the two-dimensional game viewport.</summary>
-    public void Draw(int width, int height)
+    /// <summary>Draws the scene into the game area; expects and leaves two-dimensional drawing there (<see cref="GameViewport"/>).</summary>
+    public void Draw()
     {
+        int width = GameViewport.Area.Width, height = GameViewport.Area.Height;
         var camera = Camera.Main;
         DrawBackground(camera, width, height);
         if (camera == null) return;
@@ -52,8 +52,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSeeThrough();
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(_view);
-        _texts.Draw(_view, TextSpacing);
-        End3D(width, height);
+        _texts.Draw(_view);
+        End3D();
     }
 
     private static void DrawBackground(Camera? camera, int width, int height)
@@ -74,18 +74,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private static void End3D(int width, int height)
+    private static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GameViewport.Restore2D();
     }
 
     private void SetFrameLighting()

@@ -154,7 +154,7 @@ public sealed class WindowHost : IDisposable
     {
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         GameViewport.Begin2D(_area);
-        _scene.Draw(_area.Width, _area.Height);
+        _scene.Draw();
         _ui.Draw();
     }
 

@@ -12,8 +12,9 @@ namespace Engine.Raylib;
 internal sealed unsafe class WorldTextRenderer(Fonts fonts)
 {
     private const float OutlineWidth = 0.06f;
+    private const float Spacing = 0f;
 
-    public void Draw(in FrameView view, float spacing)
+    public void Draw(in FrameView view)
     {
         var texts = WorldText.AllEnabled;
         for (int i = 0; i < texts.Count; i++)
@@ -34,7 +35,7 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts)
             fixed (byte* bytes = utf8)
             {
                 var chars = (sbyte*)bytes;
-                var size = MeasureTextEx(font, chars, fontSize, spacing);
+                var size = MeasureTextEx(font, chars, fontSize, Spacing);
                 float left = text.Alignment switch
                 {
                     TextAlignment.Left => 0f,
@@ -60,9 +61,9 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts)
                     for (int dx = -1; dx <= 1; dx++)
                     for (int dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            DrawTextEx(font, chars, origin + new Vector2(dx * o, dy * o), fontSize, spacing, outline);
+                            DrawTextEx(font, chars, origin + new Vector2(dx * o, dy * o), fontSize, Spacing, outline);
                 }
-                DrawTextEx(font, chars, origin, fontSize, spacing, text.Color.ToRaylib());
+                DrawTextEx(font, chars, origin, fontSize, Spacing, text.Color.ToRaylib());
                 Rlgl.PopMatrix();
             }
         }
