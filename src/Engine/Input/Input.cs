@@ -31,6 +31,7 @@ public static class Input
     private static readonly bool[] PreviousKeys = new bool[KeyCount];
     private static readonly bool[] KeysHeldFromBlock = new bool[KeyCount];
     private static bool _pointer, _previousPointer, _pointerHeldFromBlock;
+    private static bool _rawPointer, _previousRawPointer;
     private static Vector2 _previousPosition;
 
     public static Vector2 MousePosition { get; private set; }
@@ -55,6 +56,11 @@ public static class Input
     public static bool PointerReleased => !_pointer && _previousPointer;
     public static bool PointerHeld => _pointer;
 
+    // The pointer as the player works it, blocked or not: for the modal canvas that holds the input.
+    internal static bool RawPointerPressed => _rawPointer && !_previousRawPointer;
+    internal static bool RawPointerReleased => !_rawPointer && _previousRawPointer;
+    internal static bool RawPointerHeld => _rawPointer;
+
     public static bool GetMouseButtonDown(int button) => button == 0 && PointerPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && PointerReleased;
     public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
@@ -68,6 +74,8 @@ public static class Input
         Array.Copy(Keys, PreviousKeys, KeyCount);
         _previousPointer = _pointer;
         _previousPosition = MousePosition;
+        _previousRawPointer = _rawPointer;
+        _rawPointer = state.PointerDown;
         // A press made while blocked stays swallowed until it is let go, so the press that closes an
         // overlay does not reach the game behind it as a fresh press.
         if (Blocked)
@@ -97,6 +105,7 @@ public static class Input
         Array.Clear(PreviousKeys);
         Array.Clear(KeysHeldFromBlock);
         _pointer = _previousPointer = _pointerHeldFromBlock = false;
+        _rawPointer = _previousRawPointer = false;
         MousePosition = _previousPosition = Vector2.Zero;
         Blocked = false;
     }
