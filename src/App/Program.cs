@@ -1,6 +1,87 @@
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Scenes;
+using Engine.Services;
+using Engine.Timing;
+using Game.Content;
+
 namespace App;
 
+/// <summary>Entry point: reads the options, picks a host and starts the first scene.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        if (options.DataDir != null) DataFolder.Path = Path.GetFullPath(options.DataDir);
+        using var fileLog = new FileLogSink();
+        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(fileLog);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (InvalidDataException e)
+        {
+            // A broken content or data file: say which, and start nothing half-built.
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunWindow(AppOptions options)
+    {
+        WindowHost host;
+        try
+        {
+            host = new WindowHost();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{e.Message}. Try --headless, or run under a desktop session.");
+            return 3;
+        }
+        using (host)
+        {
+            StartScene(options.Scene);
+            host.Run(() => options.Seconds is { } s && Time.GameTime >= s);
+            if (options.Screenshot != null) host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
+            if (options.Seconds != null) host.Quit();
+        }
+        return 0;
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        var host = new HeadlessHost();
+        StartScene(options.Scene);
+        bool quit = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
+        while (!quit && !(options.Seconds is { } s && Time.GameTime >= s)) host.Step();
+        host.Quit();
+        return 0;
+    }
+
+    private static void StartScene(string scene)
+    {
+        GameScenes.RegisterAll();
+        if (!SceneManager.IsRegistered(scene)) throw new InvalidDataException($"There is no scene named '{scene}'.");
+        GameBoot.Start(scene);
+    }
 }

@@ -24,5 +24,6 @@ public static class GameScenes
         SceneManager.Register(Startup, StartupScene.Build);
         SceneManager.Register(Loading, LoadingScene.Build);
         SceneManager.Register(Game, GameScene.Build);
+        SceneManager.Register(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
     }
 }

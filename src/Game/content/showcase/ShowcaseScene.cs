@@ -1,0 +1,179 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Game.Content.Showcase;
+
+/// <summary>
+/// The engine showcase: a lit track of primitives, tweened movers, world-space text, sparks,
+/// and a small interface panel with a button and a fill bar. The window smoke test opens it.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "showcase";
+
+    private static readonly Color Steel = Color.FromHex("#8E9AAF");
+    private static readonly Color Ember = Color.FromHex("#FF7A1A");
+    private static readonly Color Mint = Color.FromHex("#3DDC97");
+    private static readonly Color Sky = Color.FromHex("#4EA8DE");
+    private static readonly Color Plum = Color.FromHex("#9D4EDD");
+    private static readonly Color Sand = Color.FromHex("#F2CC8F");
+    private static readonly Color Ink = Color.FromHex("#1D2433");
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogStart = 25f;
+        RenderSettings.FogEnd = 80f;
+
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+        camera.AddComponent<CameraBrain>();
+        var runner = BuildTrack();
+        var view = new GameObject("Run View").AddComponent<VirtualCamera>();
+        view.Follow = runner;
+        view.LookAt = runner;
+        view.FollowOffset = new Vector3(0f, 6.5f, -9f);
+        view.LookAtOffset = new Vector3(0f, 0f, 6f);
+        view.NoiseAmplitude = 0.05f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<DirectionalLight>();
+
+        BuildPanel();
+    }
+
+    /// <summary>The track with its props; returns the runner the camera follows.</summary>
+    private static Transform BuildTrack()
+    {
+        Shape("Track", PrimitiveShape.Box, new Vector3(0, -0.25f, 40), new Vector3(7, 0.5f, 110), Sand);
+        for (int side = -1; side <= 1; side += 2)
+            Shape("Rail", PrimitiveShape.Box, new Vector3(side * 3.7f, 0.1f, 40), new Vector3(0.4f, 0.6f, 110), Steel);
+
+        for (int i = 0; i < 8; i++)
+        {
+            float z = 8 + i * 10;
+            var pillar = Shape("Pillar", PrimitiveShape.Cylinder, new Vector3(i % 2 == 0 ? -5.5f : 5.5f, 1.5f, z), new Vector3(1, 1.5f, 1), i % 2 == 0 ? Sky : Plum);
+            Shape("Cap", PrimitiveShape.Sphere, new Vector3(0, 1.2f, 0), new Vector3(1.3f, 0.4f, 1.3f), Steel, pillar.Transform);
+        }
+
+        // Movers: a sliding wall, a spinner, a bouncing ball and a glowing ingot.
+        var wall = Shape("Sliding Wall", PrimitiveShape.Box, new Vector3(-2f, 0.75f, 14), new Vector3(2.5f, 1.5f, 0.5f), Plum);
+        wall.Transform.TweenMoveX(2f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var spinner = Shape("Spinner", PrimitiveShape.Box, new Vector3(0, 0.6f, 24), new Vector3(6f, 0.3f, 0.4f), Ember);
+        spinner.Transform.TweenRotate(new Vector3(0, 360, 0), 3f).SetEase(Ease.Linear).SetLoops(-1);
+        Shape("Hub", PrimitiveShape.Cylinder, new Vector3(0, 0.4f, 24), new Vector3(0.8f, 0.4f, 0.8f), Steel);
+
+        var ball = Shape("Ball", PrimitiveShape.Sphere, new Vector3(2.2f, 0.5f, 34), Vector3.One, Mint);
+        ball.Transform.TweenJump(new Vector3(-2.2f, 0.5f, 34), 2.5f, 1, 1.2f).SetLoops(-1, LoopType.Yoyo);
+
+        var ingot = Shape("Ingot", PrimitiveShape.Box, new Vector3(0, 0.6f, 44), new Vector3(1.6f, 0.5f, 0.8f), Ember);
+        ingot.GetComponent<MeshRenderer>()!.Material.EmissionColor = Ember * 0.9f;
+        ingot.GetComponent<MeshRenderer>()!.Material.EnableKeyword("_EMISSION");
+        ingot.Transform.TweenScale(new Vector3(1.9f, 0.6f, 1f), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        Shape("Cone", PrimitiveShape.Cone, new Vector3(-2.4f, 0.75f, 52), new Vector3(1f, 1.5f, 1f), Sky);
+        Shape("Capsule", PrimitiveShape.Capsule, new Vector3(2.4f, 1f, 52), new Vector3(0.8f, 1f, 0.8f), Mint);
+
+        var sparks = new GameObject("Sparks");
+        sparks.Transform.Position = new Vector3(0, 1f, 44);
+        var burst = sparks.AddComponent<ParticleBurst>();
+        burst.Looping = true;
+        burst.RatePerSecond = 40;
+        burst.Shape = ParticleShape.Up;
+        burst.Gravity = -9f;
+        burst.SpeedMin = 3f;
+        burst.SpeedMax = 6f;
+        burst.Lifetime = 0.9f;
+        burst.StartSize = 0.14f;
+        burst.StartColor = Color.FromHex("#FFD166");
+        burst.EndColor = Ember.WithAlpha(0f);
+
+        Label("ANVIL RUN", new Vector3(0, 4.2f, 30), 2.2f, Color.White, Ink);
+        var money = Label("+10", new Vector3(1.6f, 1.8f, 12), 0.9f, Mint, Ink);
+        money.Transform.TweenMoveY(3.2f, 1.2f).SetLoops(-1, LoopType.Restart);
+
+        var runner = Shape("Runner", PrimitiveShape.Capsule, new Vector3(0, 1f, 2), new Vector3(0.7f, 1f, 0.7f), Sky);
+        Shape("Head", PrimitiveShape.Sphere, new Vector3(0, 1.35f, 0), new Vector3(0.8f, 0.55f, 0.8f), Sand, runner.Transform);
+        runner.Transform.TweenMoveZ(12f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return runner.Transform;
+    }
+
+    private static void BuildPanel()
+    {
+        var canvas = Canvas.Create("Showcase UI");
+
+        var bar = Panel("Top Bar", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 170), Ink.WithAlpha(0.82f));
+        Words("Level 1", bar.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(400, 100), 64, TextAlign.Left);
+        var coin = Panel("Coin", bar.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(90, 90), Color.White);
+        coin.GetComponent<Image>()!.Icon = "coin";
+        coin.GetComponent<Image>()!.Color = Color.FromHex("#FFC43D");
+        var count = Words("0", bar.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(230, 100), 64, TextAlign.Right);
+
+        var track = Panel("Fill Track", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 56), Ink.WithAlpha(0.6f));
+        var fill = Panel("Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 40), Mint);
+        var fillImage = fill.GetComponent<Image>()!;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        Tween.To(() => fillImage.FillAmount, v => fillImage.FillAmount = v, 1f, 2.5f, fillImage).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+
+        var button = Panel("Forge Button", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 190), Ember);
+        Words("FORGE!", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 160), 84, TextAlign.Center);
+        int forged = 0;
+        button.AddComponent<Button>().OnClick += () =>
+        {
+            forged += 10;
+            count.Value = forged.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coin.Transform.TweenPunchScale(new Vector3(0.3f, 0.3f, 0), 0.3f);
+        };
+    }
+
+    private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = new Material(name, color);
+        return go;
+    }
+
+    private static GameObject Label(string text, Vector3 position, float size, Color color, Color outline)
+    {
+        var go = new GameObject(text);
+        go.Transform.Position = position;
+        var label = go.AddComponent<WorldText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Outline = outline;
+        return go;
+    }
+
+    private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, pivot, position, size);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Shape = ImageShape.RoundedRect;
+        image.CornerRadius = Math.Min(size.Y, size.X) * 0.3f;
+        image.Color = color;
+        return rect.GameObject;
+    }
+
+    private static Text Words(string value, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize, TextAlign align)
+    {
+        var rect = RectTransform.Create(value, parent).Place(anchor, pivot, position, size);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Alignment = align;
+        text.Color = Color.White;
+        return text;
+    }
+}
