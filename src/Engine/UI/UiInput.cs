@@ -31,9 +31,9 @@ public static class UiInput
     static UiInput() => StaticState.Register(Reset);
 
     /// <summary>
-    /// A canvas that holds the pointer on its own, such as a full-window advertisement: while set,
-    /// nothing else is hit, and it hears the pointer even while <see cref="Engine.Input.Input.Blocked"/> keeps
-    /// the pointer from the game.
+    /// A canvas that holds the pointer on its own, such as a full-window advertisement: while it is
+    /// set and active, nothing else is hit, and it hears the pointer even while
+    /// <see cref="Engine.Input.Input.Blocked"/> keeps the pointer from the game.
     /// </summary>
     public static Canvas? Modal { get; set; }
 
@@ -53,10 +53,10 @@ public static class UiInput
     /// <summary>The topmost raycast target under a point of the game screen, or null.</summary>
     public static Graphic? Raycast(Vector2 screenPosition)
     {
-        if (Modal is { } modal)
+        if (LiveModal is { } modal)
         {
             Canvas.SyncScreen();
-            return modal.IsActiveAndEnabled ? HitTest(modal.Transform, modal.ScreenToCanvas(screenPosition)) : null;
+            return HitTest(modal.Transform, modal.ScreenToCanvas(screenPosition));
         }
         var stack = Canvas.Stack;
         for (int i = stack.Count - 1; i >= 0; i--)
@@ -76,10 +76,13 @@ public static class UiInput
         _stepping = true;
     }
 
+    // A modal canvas that is gone holds nothing, so a forgotten one cannot freeze the interface.
+    private static Canvas? LiveModal => Modal is { IsActiveAndEnabled: true } modal ? modal : null;
+
     // A modal canvas hears the pointer even while the game's input is blocked.
-    private static bool Pressed => Modal != null ? Pointer.RawPointerPressed : Pointer.PointerPressed;
-    private static bool Held => Modal != null ? Pointer.RawPointerHeld : Pointer.PointerHeld;
-    private static bool Released => Modal != null ? Pointer.RawPointerReleased : Pointer.PointerReleased;
+    private static bool Pressed => LiveModal != null ? Pointer.RawPointerPressed : Pointer.PointerPressed;
+    private static bool Held => LiveModal != null ? Pointer.RawPointerHeld : Pointer.PointerHeld;
+    private static bool Released => LiveModal != null ? Pointer.RawPointerReleased : Pointer.PointerReleased;
 
     private static Graphic? HitTest(Transform transform, Vector2 point)
     {

@@ -27,4 +27,7 @@ public sealed class AdMediationSettings
     public string[] rewardedVideoAdUnits = [];
     public string[] bannerAdUnits = [];
     public string[] interstitialAdUnits = [];
+
+    /// <summary>Makes every rewarded load fail, to play the game as a player whose ads never fill.</summary>
+    public bool adsLoadFails;
 }
