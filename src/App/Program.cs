@@ -69,7 +69,7 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(rethrowFaults: false);
         StartScene(options.Scene);
         bool quit = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };

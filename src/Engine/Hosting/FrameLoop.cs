@@ -21,7 +21,8 @@ namespace Engine.Hosting;
 /// <item>LateUpdate of every component (cameras follow what moved);</item>
 /// <item>a scene load asked for during the frame replaces the scene; lists are compacted.</item>
 /// </list>
-/// The host then draws, calling <see cref="DrawGui"/> during its user-interface pass.
+/// A component that throws from one of these calls is reported through <see cref="Faults"/> and the
+/// frame goes on. The host then draws, calling <see cref="DrawGui"/> during its user-interface pass.
 /// </summary>
 public static class FrameLoop
 {
@@ -55,22 +56,25 @@ public static class FrameLoop
                 _fixedAccumulator -= Time.FixedDeltaTime;
                 var fixedList = Lifecycle.FixedList;
                 for (int i = 0, n = fixedList.Count; i < n; i++)
-                    if (fixedList[i] is { Started: true } c) c.FixedUpdate();
+                    if (fixedList[i] is { Started: true } c)
+                        try { c.FixedUpdate(); } catch (Exception e) { Faults.Report(e, c, nameof(c.FixedUpdate)); }
                 FixedStep?.Invoke(Time.FixedDeltaTime);
             }
             if (guard >= 8) _fixedAccumulator = 0;
 
             var updates = Lifecycle.UpdateList;
             for (int i = 0, n = updates.Count; i < n; i++)
-                if (updates[i] is { Started: true } c) c.Update();
+                if (updates[i] is { Started: true } c)
+                    try { c.Update(); } catch (Exception e) { Faults.Report(e, c, nameof(c.Update)); }
 
             RoutineRunner.StepAll(Time.DeltaTime);
-            AfterUpdate?.Invoke();
+            try { AfterUpdate?.Invoke(); } catch (Exception e) { Faults.Report(e, null, nameof(AfterUpdate)); }
             TriggerSystem.Step();
 
             var late = Lifecycle.LateList;
             for (int i = 0, n = late.Count; i < n; i++)
-                if (late[i] is { Started: true } c) c.LateUpdate();
+                if (late[i] is { Started: true } c)
+                    try { c.LateUpdate(); } catch (Exception e) { Faults.Report(e, c, nameof(c.LateUpdate)); }
         }
         finally
         {
@@ -86,7 +90,8 @@ public static class FrameLoop
     {
         var gui = Lifecycle.GuiList;
         for (int i = 0, n = gui.Count; i < n; i++)
-            if (gui[i] is { Started: true } c) c.OnGUI();
+            if (gui[i] is { Started: true } c)
+                try { c.OnGUI(); } catch (Exception e) { Faults.Report(e, c, nameof(c.OnGUI)); }
     }
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>

@@ -12,11 +12,16 @@ public sealed class HeadlessHost
 {
     private readonly InputState _input = new();
 
-    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
+    private readonly List<Exception> _faults = new();
+
+    /// <param name="rethrowFaults">Throw what a component threw during a frame once that frame is done (tests want
+    /// that); otherwise faults are only logged, as in the window.</param>
+    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960, bool rethrowFaults = true)
     {
         FrameTime = frameTime;
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
+        if (rethrowFaults) Faults.Raised += (e, _) => _faults.Add(e);
     }
 
     public float FrameTime { get; }
@@ -24,7 +29,14 @@ public sealed class HeadlessHost
     /// <summary>The input the next frames see; change it between steps to script a player.</summary>
     public InputState Input => _input;
 
-    public void Step() => FrameLoop.Step(FrameTime, _input);
+    public void Step()
+    {
+        FrameLoop.Step(FrameTime, _input);
+        if (_faults.Count == 0) return;
+        var faults = _faults.ToArray();
+        _faults.Clear();
+        throw faults.Length == 1 ? new InvalidOperationException("A component failed during the frame", faults[0]) : new AggregateException("Components failed during the frame", faults);
+    }
 
     public void Step(int frames)
     {

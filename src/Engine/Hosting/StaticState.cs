@@ -30,6 +30,7 @@ public static class StaticState
         Time.Reset();
         Input.Input.Reset();
         FrameLoop.Reset();
+        Faults.Reset();
         Action[] resets;
         lock (Resets) resets = Resets.ToArray();
         foreach (var reset in resets) reset();

@@ -92,7 +92,8 @@ internal static class TriggerSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnTriggerEnter(other); } catch (Exception e) { Hosting.Faults.Report(e, c, nameof(c.OnTriggerEnter)); }
         }
     }
 

@@ -130,7 +130,16 @@ public static class RoutineRunner
     {
         Snapshot.Clear();
         Snapshot.AddRange(Running);
-        for (int i = 0; i < Snapshot.Count; i++) Snapshot[i].Step(gameDelta);
+        for (int i = 0; i < Snapshot.Count; i++)
+        {
+            var routine = Snapshot[i];
+            try { routine.Step(gameDelta); }
+            catch (Exception e)
+            {
+                routine.Stop();
+                Hosting.Faults.Report(e, routine.Owner, "a routine");
+            }
+        }
         Running.RemoveAll(static r => r.IsDone);
         Snapshot.Clear();
     }

@@ -176,7 +176,7 @@ internal static class Lifecycle
             c.StartSlot = -1;
             if (c.Started || !c.Live) continue;
             c.Started = true;
-            c.Start();
+            try { c.Start(); } catch (Exception e) { Hosting.Faults.Report(e, c, nameof(c.Start)); }
         }
     }
 
