@@ -1,4 +1,6 @@
 using Engine.Scenes;
+using Game.Services;
+using StudioZandor;
 using Vell.ObjectPooling;
 
 namespace Game.Content;
@@ -7,13 +9,15 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Checks the level files, registers the scenes, makes the pool registry and loads the first
-    /// scene ("startup" for a normal launch). A broken level file stops here with an
+    /// Checks the level files and the deployment values, starts the publisher's event reporting,
+    /// registers the scenes, makes the pool registry and loads the first scene ("startup" for a
+    /// normal launch). A broken level or deployment file stops here with an
     /// <see cref="InvalidDataException"/> naming the file and the field.
     /// </summary>
     public static void Start(string firstScene)
     {
         _ = LevelCatalog.Shipped;
+        if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();
         SceneManager.LoadScene(firstScene);
