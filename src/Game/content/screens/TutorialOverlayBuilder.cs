@@ -44,24 +44,30 @@ public static class TutorialOverlayBuilder
         return overlay;
     }
 
-    // Low on the screen, over the runner: a track with a dot at each end and the hand on it.
+    // Low on the screen, over the runner: the call to tap, a track with a dot at each end, the hand
+    // on it, and what the swipe does.
     private static GameObject BuildSwipeHint(Transform parent)
     {
-        var hint = Node("SwirlTutorial", parent, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(900, 460));
+        var hint = Node("SwirlTutorial", parent, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 600));
         Hidden(hint);
-        Label(Node("Caption", hint.Transform, Top, new Vector2(0, 40), new Vector2(900, 90)), "SWIPE TO STEER", 72, White);
+        Label(Node("Call", hint.Transform, Top, new Vector2(0, 60), new Vector2(900, 130)), "TAP TO PLAY", 104, White);
 
-        var track = Node("Track", hint.Transform, Center, new Vector2(0, 40), new Vector2(620, 30));
+        var track = Node("Track", hint.Transform, Center, new Vector2(0, 10), new Vector2(620, 30));
         var trackImage = Shape(track, ImageShape.RoundedRect, White with { A = 0.6f });
         trackImage.CornerRadius = 15;
         trackImage.Shadow = Shadow;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Shape(Node("End", track.Transform, Center, new Vector2(side * 310, 0), new Vector2(64, 64)), ImageShape.Circle, Gold).Outline = Ink;
 
-        var hand = Node("Hand", hint.Transform, Center, new Vector2(0, 120), new Vector2(220, 220));
+        var hand = Node("Hand", hint.Transform, Center, new Vector2(0, 100), new Vector2(220, 220));
         Icon(hand, Icons.Hand, White);
         var swipe = hint.GameObject.AddComponent<TutorialOverlaySwipeHint>();
         swipe._hand = hand;
+
+        var pill = Node("Caption", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(560, 96));
+        Shape(pill, ImageShape.RoundedRect, Dim).CornerRadius = 48;
+        var caption = Label(Fill("Text", pill.Transform), "SWIPE TO STEER", 56, White);
+        caption.Shadow = null;
         return hint.GameObject;
     }
 
