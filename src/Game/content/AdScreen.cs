@@ -8,9 +8,10 @@ namespace Game.Content;
 
 /// <summary>
 /// The rewarded advertisement on screen: a full-window canvas above everything that holds the
-/// input while it is shown, so the game behind it sees no pointer and no keys. A five-second
-/// countdown on real time (a paused game does not stall it) decides the outcome: closed before
-/// the end is skipped, closed after it is watched to the end.
+/// input while it is shown, so the game behind it sees no pointer and no keys. The game is paused
+/// under it, as a phone pauses a game under a full-screen advertisement, so nothing moves on and
+/// no offer is withdrawn while the player watches. A five-second countdown on real time decides
+/// the outcome: closed before the end is skipped, closed after it is watched to the end.
 /// </summary>
 public sealed class AdScreen : Component
 {
@@ -40,6 +41,7 @@ public sealed class AdScreen : Component
     private int _shownSecond = -1;
     private bool _closed;
     private bool _blockedBefore;
+    private float _timeScaleBefore;
     private Canvas? _modalBefore;
 
     /// <summary>Seconds of the countdown still to run, real time.</summary>
@@ -59,6 +61,8 @@ public sealed class AdScreen : Component
 
     protected override void OnEnable()
     {
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
         _blockedBefore = Pointer.Blocked;
         Pointer.Blocked = true;
         _modalBefore = UiInput.Modal;
@@ -67,6 +71,7 @@ public sealed class AdScreen : Component
 
     protected override void OnDisable()
     {
+        Time.TimeScale = _timeScaleBefore;
         Pointer.Blocked = _blockedBefore;
         if (UiInput.Modal == Canvas) UiInput.Modal = _modalBefore;
     }

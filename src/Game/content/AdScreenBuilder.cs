@@ -39,7 +39,7 @@ public static class AdScreenBuilder
         (600, 800, 40, "#FFE9A8"), (905, 905, 56, "#FFC24A"), (470, 790, 34, "#FFFFFF"), (215, 880, 60, "#FFE9A8"),
     ];
 
-    private static readonly Vector2[] CoinSpots = [new(150, 1335), new(265, 1390), new(905, 1345), new(790, 1395)];
+    private static readonly Vector2[] CoinSpots = [new(120, 1300), new(230, 1345), new(950, 1305), new(840, 1350)];
 
     public static readonly Template Template = new("AdScreen", _ => BuildObject());
 
@@ -87,7 +87,7 @@ public static class AdScreenBuilder
         var glow = Node(root, "Furnace Glow", new Vector2(540, 860), new Vector2(1500, 1500));
         for (int i = 0; i < 8; i++)
         {
-            var ray = Box(glow, "Ray", Vector2.Zero, new Vector2(96, 2400), Cream.WithAlpha(0.05f), centred: true);
+            var ray = Box(glow, "Ray", Vector2.Zero, new Vector2(110, 2600), Horizon.WithAlpha(0.08f), centred: true);
             ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 8f);
         }
         foreach (var (size, hex) in GlowBands)
@@ -120,7 +120,7 @@ public static class AdScreenBuilder
 
     private static Transform BuildSword(Transform root)
     {
-        var sword = Icon(root, "Golden Sword", new Vector2(520, 640), 600, Icons.Sword, Gold);
+        var sword = Icon(root, "Golden Sword", new Vector2(535, 785), 440, Icons.Sword, Gold);
         var image = sword.GetComponent<Image>()!;
         image.Shadow = new Color(0, 0, 0, 0.45f);
         image.ShadowOffset = new Vector2(12, 16);
@@ -157,8 +157,8 @@ public static class AdScreenBuilder
         title.ShadowOffset = new Vector2(0, 12);
         Label(root, "Tagline", new Vector2(540, 365), new Vector2(1000, 70), "Heat it. Hammer it. Become a legend.", 50, Color.FromHex("#FFD9B0"));
         for (int i = 0; i < 5; i++)
-            Icon(root, "Rating Star", new Vector2(320 + i * 64, 450), 56, Icons.Star, Gold);
-        var rating = Label(root, "Rating", new Vector2(790, 450), new Vector2(420, 60), "4.8  ·  5M smiths", 40, Color.White.WithAlpha(0.85f));
+            Icon(root, "Rating Star", new Vector2(280 + i * 64, 450), 56, Icons.Star, Gold);
+        var rating = Label(root, "Rating", new Vector2(815, 450), new Vector2(420, 60), "4.8  ·  5M smiths", 40, Color.White.WithAlpha(0.85f));
         rating.Alignment = TextAlign.Left;
     }
 

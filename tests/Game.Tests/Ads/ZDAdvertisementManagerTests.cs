@@ -108,6 +108,28 @@ public sealed class ZDAdvertisementManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_game_is_paused_under_the_ad_so_its_own_showing_withdraws_no_offer()
+    {
+        var raised = new List<bool>();
+        ADManager.RewardedAvailablityChanged += raised.Add;
+        var ads = _bed.StartAds();
+        _bed.RunUntilLoaded();
+        _bed.Host.Run(1.1f);
+        Time.TimeScale = 0.5f;
+        float gameTime = Time.GameTime;
+
+        ads.ShowRewardAds(null, null, null);
+        _bed.Host.Run(6f);
+        Assert.Equal((0f, gameTime), (Time.TimeScale, Time.GameTime));
+        Assert.Equal([true], raised);
+
+        _bed.Tap(_bed.Mediation.Showing!.CollectButton);
+        Assert.Equal(0.5f, Time.TimeScale);
+        _bed.Host.Run(2.1f);
+        Assert.Equal([true, false], raised);
+    }
+
+    [Fact]
     public void While_the_ad_is_shown_the_game_sees_no_pointer_or_keys_and_only_the_ad_gets_taps()
     {
         var game = new GameObject("Game Input").AddComponent<InputProbe>();
