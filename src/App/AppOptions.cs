@@ -11,6 +11,8 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public string Scene { get; init; } = "startup";
     public bool Help { get; init; }
+    public bool AdsOff { get; init; }
+    public bool Offline { get; init; }
 
     public const string Usage = """
         Usage: AnvilRun [options]
@@ -19,6 +21,8 @@ public sealed record AppOptions
           --seconds S         quit after S seconds of game time
           --screenshot FILE   save the last frame as a PNG (window only)
           --scene NAME        start in another scene (showcase: the engine showcase)
+          --ads on|off        offer rewarded advertisements (on) or never have one ready (off)
+          --offline           play as if the machine had no network
           --help              show this text
         """;
 
@@ -36,6 +40,8 @@ public sealed record AppOptions
                 "--seconds" => options with { Seconds = PositiveSeconds(Value(args, ref i)) },
                 "--screenshot" => options with { Screenshot = Value(args, ref i) },
                 "--scene" => options with { Scene = Value(args, ref i) },
+                "--ads" => options with { AdsOff = OnOff(arg, Value(args, ref i)) == false },
+                "--offline" => options with { Offline = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new OptionsException($"Unknown option '{arg}'."),
             };
@@ -52,6 +58,13 @@ public sealed record AppOptions
             throw new OptionsException($"Option {name} needs a value.");
         return args[++i];
     }
+
+    private static bool OnOff(string name, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionsException($"Option {name} takes on or off, not '{text}'."),
+    };
 
     private static float PositiveSeconds(string text)
     {

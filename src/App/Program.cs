@@ -30,6 +30,8 @@ public static class Program
         }
 
         if (options.DataDir != null) DataFolder.Path = Path.GetFullPath(options.DataDir);
+        if (options.AdsOff) ZDAdvertisementManager.RewardedAdsEnabled = false;
+        Network.IsReachable = !options.Offline && MachineNetwork.IsReachable();
         using var fileLog = new FileLogSink();
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(fileLog);

@@ -16,6 +16,9 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(["--headless"]).Headless);
         Assert.True(AppOptions.Parse(["--help"]).Help);
         Assert.Equal("startup", AppOptions.Parse([]).Scene);
+        Assert.True(AppOptions.Parse(["--ads", "off"]).AdsOff);
+        Assert.False(AppOptions.Parse(["--ads", "on"]).AdsOff);
+        Assert.True(AppOptions.Parse(["--offline"]).Offline);
     }
 
     [Theory]
@@ -24,6 +27,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--seconds", "abc" }, "--seconds needs a positive number of seconds, not 'abc'.")]
     [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a positive number of seconds, not '-1'.")]
     [InlineData(new[] { "--data-dir", "--headless" }, "Option --data-dir needs a value.")]
+    [InlineData(new[] { "--ads", "maybe" }, "Option --ads takes on or off, not 'maybe'.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     public void Rejects_bad_arguments_with_the_reason(string[] args, string message)
     {
