@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Game.Content.Run;
+
+/// <summary>
+/// What a level sets on its camera rig, relative to the level root: the <paramref name="Runner"/>
+/// the start and run views follow, <paramref name="GatesCentre"/>, the middle between the speed
+/// and damage gates that the gate view looks down on, and <paramref name="ArenaCentre"/>, the
+/// middle of the duel area where the fight view waits until it is given the boss.
+/// </summary>
+public sealed record CameraRigSpec(Transform Runner, Vector3 GatesCentre, Vector3 ArenaCentre);
+
+/// <summary>
+/// Builds the level's views and the <see cref="CamHolder"/> that switches them: a low start view
+/// behind the standing runner, a higher run view that follows it, a view over the gates, a
+/// fight view that follows the boss and an ending view. The run, gate and fight views shake on
+/// request (<see cref="CameraShake"/>). Only the start view is on when the level is built.
+/// </summary>
+public static class CameraRigBuilder
+{
+    public static readonly Vector3 StartOffset = new(2.2f, 3f, -5.5f);
+    public static readonly Vector3 RunOffset = new(0f, 8.5f, -10.5f);
+    public static readonly Vector3 RunLookAhead = new(0f, 0f, 8f);
+    public static readonly Vector3 GatesOffset = new(0f, 12f, -14f);
+    public static readonly Vector3 FightOffset = new(6.5f, 5.5f, -9.5f);
+    public static readonly Vector3 EndingOffset = new(0f, 9f, -16f);
+
+    public static CamHolder Build(Transform parent, CameraRigSpec spec)
+    {
+        var rig = new GameObject("Camera Rig", parent);
+        var holder = rig.AddComponent<CamHolder>();
+        var r = rig.Transform;
+
+        var start = View("Start View", r, active: true, shakes: false);
+        Follow(start, spec.Runner, StartOffset, new Vector3(0f, 1.4f, 2.5f));
+        start.FieldOfView = 52f;
+
+        var run = View("Run View", r, active: false, shakes: true);
+        Follow(run, spec.Runner, RunOffset, RunLookAhead);
+        run.Damping = 0.06f;
+
+        var gates = View("Gate View", r, active: false, shakes: true);
+        Place(gates, spec.GatesCentre + GatesOffset, spec.GatesCentre);
+
+        var fight = View("Fight View", r, active: false, shakes: true);
+        Place(fight, spec.ArenaCentre + FightOffset, spec.ArenaCentre);
+        fight.FollowOffset = FightOffset;
+        fight.LookAtOffset = new Vector3(0f, 1.5f, 0f);
+        fight.Damping = 0.15f;
+
+        var ending = View("Ending View", r, active: false, shakes: false);
+        Place(ending, spec.ArenaCentre + EndingOffset, spec.ArenaCentre);
+
+        holder.startCam = start.GameObject;
+        holder.gameplayCam = run.GameObject;
+        holder.choosenCam = gates.GameObject;
+        holder.fightCam = fight.GameObject;
+        holder.endingCam = ending.GameObject;
+        return holder;
+    }
+
+    private static VirtualCamera View(string name, Transform rig, bool active, bool shakes)
+    {
+        var go = new GameObject(name, rig);
+        var view = go.AddComponent<VirtualCamera>();
+        if (shakes) go.AddComponent<CameraShake>();
+        go.SetActive(active);
+        return view;
+    }
+
+    private static void Follow(VirtualCamera view, Transform target, Vector3 offset, Vector3 lookOffset)
+    {
+        view.Follow = target;
+        view.FollowOffset = offset;
+        view.LookAt = target;
+        view.LookAtOffset = lookOffset;
+    }
+
+    // A fixed view: placed in the rig and turned toward the point it watches.
+    private static void Place(VirtualCamera view, Vector3 position, Vector3 target)
+    {
+        view.Transform.LocalPosition = position;
+        view.Transform.LocalRotation = MathUtil.LookRotation(target - position, Vector3.UnitY);
+    }
+}

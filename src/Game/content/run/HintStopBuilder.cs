@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Game.Scripts.View;
+
+namespace Game.Content.Run;
+
+/// <summary>
+/// What a level sets on a tutorial stop: <paramref name="Position"/>, the middle of the road a
+/// little before the obstacle or station the card is about (relative to the level root),
+/// <paramref name="Width"/> of the road, the card (<paramref name="Type"/>: Spill, Freeze,
+/// Forge, Grind or Gate) and the level's <paramref name="Player"/>. Stops act on the first level only.
+/// </summary>
+public sealed record HintStopSpec(Vector3 Position, float Width, TutorialType Type, GameObject Player);
+
+/// <summary>
+/// Builds a <see cref="TutorialTriggerer"/>: a trigger across the road, marked by a faint glowing
+/// line on it, that stops the runner while its tutorial card shows.
+/// </summary>
+public static class HintStopBuilder
+{
+    private static readonly Material Line = RunnerShapes.Glowing("Hint Stop Line", Color.FromHex("#FFFFFF59"), 0.4f);
+
+    public static TutorialTriggerer Build(Transform parent, HintStopSpec spec)
+    {
+        var root = HintBoardBuilder.HintTrigger("Tutorial Stop " + spec.Type, parent, spec.Position, spec.Width);
+        RunnerShapes.Part("Stop Line", PrimitiveShape.Box, Line, root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(spec.Width, 0.02f, 0.35f));
+        var stop = root.AddComponent<TutorialTriggerer>();
+        stop.player = spec.Player;
+        stop._tutorialType = spec.Type;
+        return stop;
+    }
+}
