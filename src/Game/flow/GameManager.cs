@@ -20,6 +20,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     protected override void OnAwake()
     {
         if (RemoteManager.Instance.IsDebug) FPSDisplay.Init();
+        UpgradeManager.Instance?.Initialize();
         // The first level shows at once: the screen is not covered when the game scene opens.
         LevelManager.Instance?.PrepareLevel(false);
         StartRoutine(TimeSpentReporter());

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Scripts.View.Elements;
+using static Game.Content.Screens.MainMenuKit;
+using static Game.Content.Screens.ScreenKit;
+
+namespace Game.Content.Screens;
+
+/// <summary>
+/// The settings corner of the main menu: a gear at the top left and, under it, a drawer with the
+/// sound and vibration switches that slides in from the left edge of the screen.
+/// </summary>
+public static class OptionsElementBuilder
+{
+    private const float DrawerWidth = 124;
+    private const float SwitchSize = 112;
+
+    public sealed record Built(OptionsElement Element, Button Settings, Button Sound, Button Haptic);
+
+    public static Built Build(Transform parent)
+    {
+        // The element spans the screen's left edge, so the drawer's x is measured from it.
+        var root = RectTransform.Create("OptionsElement", parent);
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = new Vector2(0f, 1f);
+        root.Pivot = Vector2.Zero;
+        root.SizeDelta = new Vector2(0, 0);
+        // Wired while inactive: the element reads its icons as soon as it is live.
+        root.GameObject.SetActive(false);
+        var element = root.GameObject.AddComponent<OptionsElement>();
+
+        var slider = RectTransform.Create("Drawer", root.Transform)
+            .Place(TopLeft, TopLeft, new Vector2(OptionsElement.ClosedX, 200), new Vector2(DrawerWidth, 272));
+        var drawer = Card(slider, Backdrop, 30);
+        drawer.Outline = Ink;
+        drawer.OutlineWidth = 5;
+        element._slider = slider;
+
+        var sound = Switch(slider.Transform, "Sound", 76, Icons.Sound, Icons.SoundOff, out element._soundOn, out element._soundOff);
+        var haptic = Switch(slider.Transform, "Haptic", 196, Icons.Vibration, Icons.VibrationOff, out element._hapticOn, out element._hapticOff);
+
+        // Drawn after the drawer, so the drawer slides out from behind the gear.
+        var gearRect = At("SettingsButton", root.Transform, TopLeft, new Vector2(OptionsElement.OpenX - 14, 50), new Vector2(152, 152));
+        var gear = PressButton(gearRect, Backdrop, 40);
+        Icon(Node("Icon", gearRect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(104, 104)), Icons.Gear, White);
+
+        gear.OnClick += element.OnSettingsButtonClicked;
+        sound.OnClick += element.ToggleSound;
+        haptic.OnClick += element.ToggleHaptic;
+        root.GameObject.SetActive(true);
+        return new Built(element, gear, sound, haptic);
+    }
+
+    // A round switch whose two icons are its on and off looks; the saved state picks one.
+    private static Button Switch(Transform drawer, string name, float y, string onIcon, string offIcon, out GameObject on, out GameObject off)
+    {
+        var rect = Node(name + "Button", drawer, Top, new Vector2(0, y), new Vector2(SwitchSize, SwitchSize));
+        var button = PressButton(rect, Sky, SwitchSize / 2);
+        on = Icon(Node(name + "On", rect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), onIcon, White).GameObject;
+        off = Icon(Node(name + "Off", rect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), offIcon, Steel).GameObject;
+        off.SetActive(false);
+        return button;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Game.Scripts.View.Elements;
+
+/// <summary>
+/// The money counter: the amount it was given plus every gain or loss raised while it is shown
+/// (money of the level, the price of an upgrade).
+/// </summary>
+public sealed class MoneyElement : Component
+{
+    public Text _moneyText = null!;
+
+    private int _currentAmount;
+    private bool _listening;
+
+    /// <summary>The amount on show.</summary>
+    public int CurrentAmount => _currentAmount;
+
+    public void Initialize(int initialAmount, int temporaryEarnedAmount)
+    {
+        GameObject.SetActive(true);
+        _currentAmount = initialAmount + temporaryEarnedAmount;
+        Refresh();
+        // Opened twice without a close in between, it must still count each change once.
+        if (_listening) return;
+        _listening = true;
+        EventManager.levelEarnMoney += OnMoneyEarned;
+        EventManager.MoneyEarned += OnMoneyEarned;
+    }
+
+    public void Dispose()
+    {
+        if (!_listening) return;
+        _listening = false;
+        EventManager.levelEarnMoney -= OnMoneyEarned;
+        EventManager.MoneyEarned -= OnMoneyEarned;
+    }
+
+    /// <summary>Shows a final amount, such as the money after a claim.</summary>
+    public void UpdateTo(int finalAmount)
+    {
+        _currentAmount = finalAmount;
+        Refresh();
+    }
+
+    private void OnMoneyEarned(int amount)
+    {
+        _currentAmount += amount;
+        Refresh();
+    }
+
+    private void Refresh() => _moneyText.Value = _currentAmount.ToString(CultureInfo.InvariantCulture);
+
+    // Destroyed with its panel while shown, it must not stay on the hub.
+    protected override void OnDestroy() => Dispose();
+}
