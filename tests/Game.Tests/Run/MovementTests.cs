@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Services;
+using Game.Content.Run;
 
 namespace Game.Tests.Run;
 
@@ -225,5 +228,42 @@ public sealed class MovementTests : IDisposable
         runner.Enabled = true;
         _bed.Host.Step(5);
         Assert.True(runner.Transform.Position.Z > stopped.Z);
+    }
+
+    [Fact]
+    public void A_steady_run_frame_with_a_line_a_following_view_and_props_allocates_nothing()
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraBrain>();
+        PlayerMovementController runner = null!;
+        var pieces = new List<GameObject>();
+        _bed.Level(level =>
+        {
+            runner = _bed.Runner(level);
+            StackBuilder.Build(level, new StackSpec(runner.GameObject, 12f));
+            CameraRigBuilder.Build(level, new CameraRigSpec(runner.Transform, new Vector3(0, 0, 300), new Vector3(0, 0, 320)));
+            SpinnerBuilder.Build(level, new SpinnerSpec(new Vector3(5f, 0f, 20f), 0.5f));
+            for (int i = 1; i <= 4; i++) pieces.Add(RunnerTestBed.Piece(level, "Piece " + i, new Vector3(0f, 0.5f, 4f * i)));
+        });
+        _bed.Host.Step();
+        foreach (var piece in pieces) EventManager.collectedObject?.Invoke(piece);
+        EventManager.startMovement?.Invoke();
+        _bed.Host.Run(2.5f); // the camera blend is over
+        EventManager.ShakeCam?.Invoke(1.5f, 10f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            // The finger sweeps to and fro while a key is held now and then.
+            _bed.Host.Input.PointerDown = true;
+            _bed.Host.Input.PointerPosition = new System.Numerics.Vector2(270f + MathF.Sin(i * 0.1f) * 120f, 600f);
+            _bed.Host.Input.SetKey(Key.A, i % 60 < 20);
+            _bed.Host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(runner.Transform.Position.Z > 80f);
+        Assert.Equal(0, allocated);
     }
 }
