@@ -18,7 +18,7 @@ public static class MoneyPopupBuilder
     {
         var root = new GameObject("Money Popup", parent);
         var text = root.AddComponent<WorldText>();
-        text.FontSize = 1.1f;
+        text.FontSize = 0.85f;
         text.Bold = true;
         text.Outline = OutlineColor;
         root.AddComponent<MoneyPopup>();
