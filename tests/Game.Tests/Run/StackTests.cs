@@ -200,4 +200,57 @@ public sealed class StackTests : IDisposable
         Assert.Equal(new[] { _runner.GameObject, carried[1] }, _stack.collectedObjects);
         Assert.Empty(_bed.Money);
     }
+
+    [Theory]
+    [InlineData(false, "Player", 1.5f, 0f)]         // lava grows to full height where it hangs
+    [InlineData(false, "Uncollectable", 1.5f, 0f)]
+    [InlineData(true, "Player", 0.75f, 3.2f)]       // water also drops to its pool height
+    [InlineData(true, "Uncollectable", 0.75f, 3.2f)]
+    public void A_pour_starts_once_when_the_runner_or_a_carried_piece_comes_through(bool isWater, string tag, float seconds, float endHeight)
+    {
+        LavaTrigger pour = null!;
+        GameObject through = null!;
+        _bed.Level(level =>
+        {
+            pour = new GameObject("Pour Trigger", level).AddComponent<LavaTrigger>();
+            pour.GameObject.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 3f, 1f);
+            pour.isWater = isWater;
+            pour.lava = new GameObject("Pour", pour.Transform);
+            pour.lava.Transform.LocalScale = new Vector3(1f, 0.01f, 1f);
+            pour.lava.SetActive(false);
+            through = new GameObject("Through", level) { Tag = tag };
+            through.AddComponent<Engine.Physics.BoxCollider>();
+        });
+        _bed.Host.Step();
+        Assert.True(pour.once);
+        Assert.True(pour.lava!.ActiveSelf);
+        _bed.Host.Run(seconds);
+        Assert.Equal(1f, pour.lava.Transform.LocalScale.Y, 4);
+        Assert.Equal(endHeight, pour.lava.Transform.LocalPosition.Y, 4);
+
+        // Leaving and coming through again pours nothing more.
+        pour.lava.SetActive(false);
+        through.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        _bed.Host.Step();
+        through.Transform.LocalPosition = Vector3.Zero;
+        _bed.Host.Step();
+        Assert.False(pour.lava.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_free_piece_does_not_start_a_pour()
+    {
+        LavaTrigger pour = null!;
+        _bed.Level(level =>
+        {
+            pour = new GameObject("Pour Trigger", level).AddComponent<LavaTrigger>();
+            pour.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+            pour.lava = new GameObject("Pour", pour.Transform);
+            pour.lava.SetActive(false);
+            RunnerTestBed.Piece(level, "Free", Vector3.Zero);
+        });
+        _bed.Host.Step();
+        Assert.False(pour.once);
+        Assert.False(pour.lava!.ActiveSelf);
+    }
 }
