@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using Engine.Scenes;
 using StudioZandor.Analytics;
 using Vell.Utilities;
 
@@ -21,6 +22,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     {
         if (RemoteManager.Instance.IsDebug) FPSDisplay.Init();
         UpgradeManager.Instance?.Initialize();
+        // The screens listen before the first level is announced.
+        if (SceneManager.FindObjectOfType<UIManagerNew>() != null) UIManagerNew.Instance!.Initialize();
         // The first level shows at once: the screen is not covered when the game scene opens.
         LevelManager.Instance?.PrepareLevel(false);
         StartRoutine(TimeSpentReporter());

@@ -1,0 +1,49 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Content;
+using Game.Scripts.View;
+using Game.Tests.Flow;
+using Vell.Navigation;
+using Nav = Vell.Navigation.Navigation;
+
+namespace Game.Tests.Navigation;
+
+/// <summary>
+/// The whole game launched headless in a data folder of its own, with a journal of the hub
+/// events a test listens to.
+/// </summary>
+public sealed class ScreensTestBed : IDisposable
+{
+    private readonly FlowTestBed _flow = new();
+
+    public HeadlessHost Host => _flow.Host;
+    public List<string> Journal { get; } = new();
+    public string[] Warnings => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).Select(e => e.Message).ToArray();
+
+    /// <summary>A save document left by an earlier run, at the given level and money.</summary>
+    public static void StoreSave(int levelValue, int levelTextValue, int money = 0)
+    {
+        var document = ShippedContent.DefaultDocument;
+        document.LevelData.LevelValue = levelValue;
+        document.LevelData.LevelTextValue = levelTextValue;
+        document.PlayerData.Money = money;
+        SaveFile.Write(document, indented: true);
+    }
+
+    /// <summary>Notes each raise of the event in the journal under its name.</summary>
+    public void Listen(ref Action? hubEvent, string name) => hubEvent += () => Journal.Add(name);
+
+    /// <summary>Launches as the player does and waits until the game scene shows its first screen.</summary>
+    public void Launch()
+    {
+        GameBoot.Start(GameScenes.Startup);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.Game, 2f), "the game scene did not open");
+        Host.Step();
+    }
+
+    public static ContentBase? ActivePanel => Nav.Panel!.ActiveView;
+
+    public static TutorialOverlay? ActiveOverlay => Nav.Overlay!.ActiveView as TutorialOverlay;
+
+    public void Dispose() => _flow.Dispose();
+}
