@@ -35,7 +35,7 @@ public static class MainMenuPanelBuilder
         panel._levelIndicatorElement = LevelTitle(root.Transform, 250, 136);
         panel._moneyElement = MoneyElementBuilder.Build(root.Transform, TopRight, new Vector2(-36, 60)).Element;
         OptionsElementBuilder.Build(root.Transform);
-        panel._upgradeContainerElement = UpgradeContainerBuilder.Build(root.Transform, Bottom, new Vector2(0, -36));
+        panel._upgradeContainerElement = UpgradeContainerBuilder.Build(root.Transform, Bottom, new Vector2(0, -18));
         return panel;
     }
 }

@@ -25,7 +25,10 @@ public static class RewardedButtonBuilder
         var button = PressButton(rect, color, size.Y / 2);
         float mark = size.Y * 0.62f;
         Icon(Node("Video", rect.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0), new Vector2(mark, mark)), Icons.Video, White);
-        Label(Node("Label", rect.Transform, ScreenKit.Center, new Vector2(size.Y * 0.4f, 0), new Vector2(size.X - size.Y * 1.1f, size.Y)), label, size.Y * 0.42f, White);
+        float width = size.X - size.Y * 1.1f;
+        // Bold capitals run about 0.68 of their height wide: a long label gets smaller letters to fit.
+        float fontSize = MathF.Min(size.Y * 0.42f, width / (0.68f * Math.Max(1, label.Length)));
+        Label(Node("Label", rect.Transform, ScreenKit.Center, new Vector2(size.Y * 0.4f, 0), new Vector2(width, size.Y)), label, fontSize, White);
 
         var blocker = Fill("Blocker", rect.Transform);
         Card(blocker, Ink with { A = 0.55f }, size.Y / 2).Shadow = null;

@@ -16,7 +16,7 @@ namespace Game.Content.Screens;
 /// </summary>
 public static class UpgradeContainerBuilder
 {
-    public static readonly Vector2 CardSize = new(316, 250);
+    public static readonly Vector2 CardSize = new(316, 196);
     private const float Spacing = 340;
 
     public static UpgradeContainerElement Build(Transform parent, Vector2 anchor, Vector2 position)
@@ -24,7 +24,7 @@ public static class UpgradeContainerBuilder
         var root = At("UpgradeContainer", parent, anchor, position, new Vector2(Spacing * 2 + CardSize.X, CardSize.Y));
         var container = root.GameObject.AddComponent<UpgradeContainerElement>();
         container._speedUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Speed, "SPEED", Icons.Bolt, Gold, -Spacing);
-        container._damageUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Damage, "DAMAGE", Icons.Sword, Steel, 0);
+        container._damageUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Damage, "DAMAGE", Icons.Sword, Sky, 0);
         container._healthUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Health, "HEALTH", Icons.Heart, Ruby, Spacing);
         root.GameObject.SetActive(false);
         return container;
@@ -38,22 +38,22 @@ public static class UpgradeContainerBuilder
         upgrade._upgradeType = type;
         upgrade._button = button;
 
-        var badge = Node("Badge", card.Transform, ScreenKit.Center, new Vector2(-96, -62), new Vector2(100, 100));
+        var badge = Node("Badge", card.Transform, ScreenKit.Center, new Vector2(-100, -40), new Vector2(88, 88));
         Shape(badge, ImageShape.Circle, Ink);
-        Icon(Node("Icon", badge.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(74, 74)), icon, iconColor);
-        var name = Label(Node("Title", card.Transform, ScreenKit.Center, new Vector2(50, -80), new Vector2(190, 56)), title, 44, Ink);
+        Icon(Node("Icon", badge.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(62, 62)), icon, iconColor).Outline = null;
+        var name = Label(Node("Title", card.Transform, ScreenKit.Center, new Vector2(42, -58), new Vector2(200, 48)), title, 40, Ink);
         name.Outline = null;
         name.Shadow = null;
-        var level = Label(Node("Level", card.Transform, ScreenKit.Center, new Vector2(50, -36), new Vector2(190, 44)), "Level 1", 36, Ink with { A = 0.7f });
+        var level = Label(Node("Level", card.Transform, ScreenKit.Center, new Vector2(42, -20), new Vector2(200, 38)), "Level 1", 32, Ink with { A = 0.65f });
         level.Outline = null;
         level.Shadow = null;
         upgrade._levelText = level;
 
-        var price = Node("Price", card.Transform, ScreenKit.Center, new Vector2(0, 64), new Vector2(268, 88));
+        var price = Node("Price", card.Transform, ScreenKit.Center, new Vector2(0, 50), new Vector2(276, 72));
         upgrade._moneyParent = PriceLook(price.Transform, "MoneyPrice", Leaf, Icons.Coin, Gold);
         upgrade._rewardedParent = PriceLook(price.Transform, "RewardedPrice", Violet, Icons.Video, White);
         upgrade._rewardedParent.SetActive(false);
-        upgrade._costText = Label(Node("Cost", price.Transform, ScreenKit.Center, new Vector2(30, 0), new Vector2(180, 88)), "0", 52, White);
+        upgrade._costText = Label(Node("Cost", price.Transform, ScreenKit.Center, new Vector2(26, 0), new Vector2(180, 72)), "0", 46, White);
 
         var blacken = Fill("Blacken", card.Transform);
         Card(blacken, Ink with { A = 0.5f }, 44).Shadow = null;
@@ -70,7 +70,7 @@ public static class UpgradeContainerBuilder
     {
         var look = Fill(name, price);
         Pill(look, color);
-        Icon(Node("Icon", look.Transform, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(64, 64)), icon, iconColor);
+        Icon(Node("Icon", look.Transform, new Vector2(0f, 0.5f), new Vector2(46, 0), new Vector2(54, 54)), icon, iconColor);
         return look.GameObject;
     }
 
