@@ -20,7 +20,7 @@ public static class InGamePanelBuilder
     public const int CoinCount = 10;
 
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The game scene's parts sign themselves up as the game assembly loads")]
+    [SuppressMessage("Usage", "CA2255", Justification = "Each area of the game signs itself up as the game assembly loads")]
     internal static void Register() => ScreenRegistry.AddPanel(ViewTypes.InGamePanel, Build);
 
     public static InGamePanel Build(Transform parent)

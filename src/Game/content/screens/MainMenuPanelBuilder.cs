@@ -18,7 +18,7 @@ namespace Game.Content.Screens;
 public static class MainMenuPanelBuilder
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The game scene's parts sign themselves up as the game assembly loads")]
+    [SuppressMessage("Usage", "CA2255", Justification = "Each area of the game signs itself up as the game assembly loads")]
     internal static void Register() => ScreenRegistry.AddPanel(ViewTypes.MainMenuPanel, Build);
 
     public static MainMenuPanel Build(Transform parent)

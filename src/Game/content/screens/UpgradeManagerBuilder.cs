@@ -9,7 +9,7 @@ namespace Game.Content.Screens;
 public static class UpgradeManagerBuilder
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The game scene's parts sign themselves up as the game assembly loads")]
+    [SuppressMessage("Usage", "CA2255", Justification = "Each area of the game signs itself up as the game assembly loads")]
     internal static void Register() => GameScenes.GameSceneExtras.Add(static _ => Build());
 
     public static UpgradeManager Build() => new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
