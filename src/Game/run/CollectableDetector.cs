@@ -1,8 +1,6 @@
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
-using Engine.Tweening;
-using System.Numerics;
 
 /// <summary>
 /// On every sword piece: a free piece touched by the runner or by any carried piece joins the
@@ -10,11 +8,14 @@ using System.Numerics;
 /// </summary>
 public sealed class CollectableDetector : Component
 {
-    private static readonly Vector3 PickUpPunch = new(0.35f, 0.35f, 0.35f);
-    private const float PickUpPunchDuration = 0.3f;
-
     public bool isCollectable = true;
+
+    /// <summary>The piece's own moves, on the node that holds its looks.</summary>
+    public MoldAnimator? animator;
+
     public Template? moneyVFX;
+
+    protected override void Awake() => animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
 
     protected override void OnEnable() => EventManager.changeCollectableState += ChangeState;
 
@@ -34,17 +35,9 @@ public sealed class CollectableDetector : Component
         int amount = Database.Instance?.GetGamePlayData().MoneyInGame ?? 0;
         if (moneyVFX != null) MoneyPopup.Show(moneyVFX, Transform, amount);
         else Log.Warning($"CollectableDetector on '{Name}' has no money pop-up template");
-        PickUp();
+        animator?.PickUp();
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         EventManager.levelEarnMoney?.Invoke(amount);
         EventManager.playSound?.Invoke("Stack_Item");
-    }
-
-    // The piece's "PickUp" bounce: a quick swell as it joins the line. A throw still in the air
-    // lands at once, so the line takes the piece from where it came down.
-    private void PickUp()
-    {
-        Tween.Kill(Transform, complete: true);
-        Transform.TweenPunchScale(PickUpPunch * Transform.LocalScale, PickUpPunchDuration, vibrato: 4);
     }
 }

@@ -60,6 +60,7 @@ public sealed class RunnerTestBed : IDisposable
         piece.Transform.LocalPosition = position;
         piece.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 1.5f);
         piece.AddComponent<CollectableDetector>().moneyVFX = MoneyPopupBuilder.Template;
+        new GameObject("Looks", piece.Transform).AddComponent<MoldAnimator>();
         return piece;
     }
 

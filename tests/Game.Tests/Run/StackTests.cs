@@ -80,6 +80,7 @@ public sealed class StackTests : IDisposable
         Assert.Equal(new[] { MoneyInGame }, _bed.Money);
         Assert.Equal(new[] { vibrationTypes.MediumImpact }, _bed.Haptics);
         Assert.Equal(new[] { "Stack_Item" }, _bed.Sounds);
+        Assert.NotEqual(Vector3.One, piece.Find("Looks")!.Transform.LocalScale); // its "PickUp" swell plays
 
         var popup = Assert.Single(RunnerTestBed.ShownPopups());
         Assert.Equal("+" + MoneyInGame, popup.Text);
