@@ -100,7 +100,7 @@ public static class SwordPartBuilder
                 Path(p, WavyPath(l * 0.85f, w * 0.2f, w * 2.4f), w, _ => 1f, l * 0.15f, edge, core, groove);
                 break;
             case BladeShape.leaf:
-                Path(p, CurvedPath(l * 0.8f, 0f), w, static t => 0.55f + 0.45f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f)), l * 0.2f, edge, core, groove);
+                Path(p, CurvedPath(l * 0.8f, 0f), w, static t => 0.4f + 0.6f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.1f)), l * 0.2f, edge, core, groove);
                 break;
         }
         // The ricasso: a short square block where blade meets hilt.
