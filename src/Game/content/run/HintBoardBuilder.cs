@@ -20,7 +20,7 @@ public sealed record HintBoardSpec(Vector3 Position, float Width, string Text, G
 public static class HintBoardBuilder
 {
     /// <summary>Where the sign hangs, relative to the trigger: ahead of the runner, above the camera's line to it.</summary>
-    public static readonly Vector3 BoardOffset = new(0f, 4.2f, 9f);
+    public static readonly Vector3 BoardOffset = new(0f, 5.5f, 16f);
 
     private static readonly Material Board = new("Hint Board", Color.FromHex("#1D2133E6"));
     private static readonly Material Frame = new("Hint Frame", Color.FromHex("#FFB703"));
@@ -33,7 +33,7 @@ public static class HintBoardBuilder
 
         var sign = RunnerShapes.Pivot("Hint Sign", root.Transform, BoardOffset);
         // Tipped back a little toward the run camera, which looks down on it from behind the runner.
-        sign.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
+        sign.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
         float width = MathF.Max(4f, spec.Width * 0.8f);
         RunnerShapes.Part("Frame", PrimitiveShape.Box, Frame, sign.Transform, Vector3.Zero, new Vector3(width + 0.2f, 1.9f, 0.08f));
         RunnerShapes.Part("Board", PrimitiveShape.Box, Board, sign.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(width, 1.7f, 0.08f));
