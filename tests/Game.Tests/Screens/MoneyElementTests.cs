@@ -48,4 +48,26 @@ public sealed class MoneyElementTests : IDisposable
         Assert.Null(EventManager.levelEarnMoney);
         Assert.Null(EventManager.MoneyEarned);
     }
+
+    // The game's bold digits are 0.6 of the letter size wide.
+    [Theory]
+    [InlineData(50)]
+    [InlineData(99999)]
+    [InlineData(1234567)]
+    [InlineData(int.MaxValue)]
+    public void Any_amount_stays_inside_the_pill_and_a_short_one_keeps_full_size_letters(int amount)
+    {
+        var text = _money._moneyText;
+        float fullSize = text.FontSize;
+        _money.Initialize(amount, 0);
+        _bed.Host.Step();
+
+        float width = 0.6f * text.FontSize * Shown.Length + 2 * text.OutlineWidth;
+        Assert.InRange(width, 0, text.RectTransform.Size.X);
+        if (Shown.Length <= 4) Assert.Equal(fullSize, text.FontSize);
+
+        _money.UpdateTo(7);
+        _bed.Host.Step();
+        Assert.Equal(fullSize, text.FontSize);
+    }
 }

@@ -53,6 +53,7 @@ public static class MainMenuKit
         var rect = Node("LevelIndicator", parent, Top, new Vector2(0, y), new Vector2(720, fontSize * 1.3f));
         var text = Label(rect, "LVL 1", fontSize, White);
         text.OutlineWidth = fontSize / 10;
+        LabelFit.Add(text);
         var element = rect.GameObject.AddComponent<LevelIndicatorElement>();
         element._levelText = text;
         return element;

@@ -23,6 +23,7 @@ public static class MoneyElementBuilder
         Icon(coin, Icons.Coin, Gold);
         var amount = Label(Node("Amount", root.Transform, ScreenKit.Center, new Vector2(50, 0), new Vector2(Size.X - 130, Size.Y)), "0", 62, White);
         amount.Alignment = TextAlign.Center;
+        LabelFit.Add(amount);
         var element = root.GameObject.AddComponent<MoneyElement>();
         element._moneyText = amount;
         return new Built(element, coin);

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Scripts.UI.Elements;
+using Game.Scripts.View.Elements;
 using static Game.Content.Screens.MainMenuKit;
 using static Game.Content.Screens.ScreenKit;
 
@@ -27,7 +28,7 @@ public static class RewardedButtonBuilder
         Icon(Node("Video", rect.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0), new Vector2(mark, mark)), Icons.Video, White);
         float width = size.X - size.Y * 1.1f;
         // Bold capitals run about 0.68 of their height wide: a long label gets smaller letters to fit.
-        float fontSize = MathF.Min(size.Y * 0.42f, width / (0.68f * Math.Max(1, label.Length)));
+        float fontSize = LabelFit.FittedSize(size.Y * 0.42f, width, label.Length, 0.68f);
         Label(Node("Label", rect.Transform, ScreenKit.Center, new Vector2(size.Y * 0.4f, 0), new Vector2(width, size.Y)), label, fontSize, White);
 
         var blocker = Fill("Blocker", rect.Transform);
