@@ -27,7 +27,8 @@ public static class InGamePanelBuilder
     {
         var root = Fill(ViewTypes.InGamePanel, parent);
         var panel = root.GameObject.AddComponent<InGamePanel>();
-        panel._levelIndicatorElement = LevelTitle(root.Transform, 120, 96);
+        // Under the money counter, so a long level number never runs into its coin.
+        panel._levelIndicatorElement = LevelTitle(root.Transform, 236, 96);
         var money = MoneyElementBuilder.Build(root.Transform, TopRight, new Vector2(-36, 60));
         panel._moneyElement = money.Element;
         panel._moneyIcon = money.Coin.Transform;

@@ -45,10 +45,10 @@ public static class TutorialOverlayBuilder
     }
 
     // Low on the screen, over the runner: the call to tap, a track with a dot at each end, the hand
-    // on it, and what the swipe does.
+    // on it, and what the swipe does, its caption clear of the menu's upgrade row below.
     private static GameObject BuildSwipeHint(Transform parent)
     {
-        var hint = Node("SwirlTutorial", parent, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 600));
+        var hint = Node("SwirlTutorial", parent, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900, 600));
         Hidden(hint);
         Label(Node("Call", hint.Transform, Top, new Vector2(0, 60), new Vector2(900, 130)), "TAP TO PLAY", 104, White);
 
@@ -64,7 +64,7 @@ public static class TutorialOverlayBuilder
         var swipe = hint.GameObject.AddComponent<TutorialOverlaySwipeHint>();
         swipe._hand = hand;
 
-        var pill = Node("Caption", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(560, 96));
+        var pill = Node("Caption", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(560, 96));
         Shape(pill, ImageShape.RoundedRect, Dim).CornerRadius = 48;
         var caption = Label(Fill("Text", pill.Transform), "SWIPE TO STEER", 56, White);
         caption.Shadow = null;
