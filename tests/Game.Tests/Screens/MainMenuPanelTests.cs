@@ -1,5 +1,8 @@
+using System.Numerics;
+using Engine.UI;
 using Game.Content.Screens;
 using Game.Scripts.View;
+using Game.Scripts.View.Elements;
 using Vell.Navigation;
 
 namespace Game.Tests.Screens;
@@ -71,5 +74,23 @@ public sealed class MainMenuPanelTests : IDisposable
         _menu.Open(new ViewParams(ViewTypes.MainMenuPanel));
 
         Assert.False(_menu.GameObject.ActiveSelf);
+    }
+    [Fact]
+    public void A_tap_that_misses_a_switch_of_the_open_drawer_does_not_start_the_level()
+    {
+        Open(2, 0);
+        var options = _menu.GetComponentInChildren<OptionsElement>()!;
+        options.OnSettingsButtonClicked();
+        _bed.Host.Run(OptionsElement.SlideDuration);
+
+        // Under the lower switch, on the drawer's rim.
+        var drawer = options._slider.GetScreenRect();
+        var rim = new Vector2(drawer.Center.X, drawer.YMax - drawer.Height * 0.03f);
+        Assert.False(options._hapticOn.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Contains(rim));
+        _bed.Host.Tap(rim);
+        Assert.Equal(0, _starts);
+
+        _bed.Host.Tap(new(270, 600));
+        Assert.Equal(1, _starts);
     }
 }

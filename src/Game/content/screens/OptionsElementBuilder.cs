@@ -35,6 +35,8 @@ public static class OptionsElementBuilder
         var drawer = Card(slider, Backdrop, 30);
         drawer.Outline = Ink;
         drawer.OutlineWidth = 5;
+        // A tap that just misses a switch lands on the drawer, not on the tap that starts the level.
+        drawer.RaycastTarget = true;
         element._slider = slider;
 
         var sound = Switch(slider.Transform, "Sound", 76, Icons.Sound, Icons.SoundOff, out element._soundOn, out element._soundOff);
@@ -52,13 +54,17 @@ public static class OptionsElementBuilder
         return new Built(element, gear, sound, haptic);
     }
 
-    // A round switch whose two icons are its on and off looks; the saved state picks one.
+    // A round switch with an on and an off look; the saved state picks one. Off, a dark veil dims
+    // the switch under the crossed-out icon, so it reads as off at a glance and still shows presses.
     private static Button Switch(Transform drawer, string name, float y, string onIcon, string offIcon, out GameObject on, out GameObject off)
     {
         var rect = Node(name + "Button", drawer, Top, new Vector2(0, y), new Vector2(SwitchSize, SwitchSize));
         var button = PressButton(rect, Sky, SwitchSize / 2);
         on = Icon(Node(name + "On", rect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), onIcon, White).GameObject;
-        off = Icon(Node(name + "Off", rect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), offIcon, Steel).GameObject;
+        var veil = Fill(name + "Off", rect.Transform);
+        Shape(veil, ImageShape.Circle, Ink with { A = 0.6f });
+        Icon(Node("Icon", veil.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), offIcon, Steel);
+        off = veil.GameObject;
         off.SetActive(false);
         return button;
     }
