@@ -1,6 +1,37 @@
+using System.Globalization;
+
 namespace Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- &lt;name&gt;</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = """
+        Usage: Bench <name>
+          headless-frame   a frame of 1,000 swaying objects in the headless host, against the same work on plain arrays
+          window-frame     the same scene drawn in the window, against a bare Raylib loop drawing the same meshes
+          startup          process start to the first presented frame, against a bare Raylib window
+          run-frame        frames of a forging run, headless and in the window, against a bare replay of its meshes
+          save             one save of the default document, against File.WriteAllText of the same text
+        """;
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        string name = args.Length > 0 ? args[0] : "";
+        switch (name)
+        {
+            case "headless-frame": return HeadlessFrameBench.Run();
+            case "window-frame": return WindowFrameBench.Run();
+            case "startup": return StartupBench.Run();
+            case "run-frame": return RunFrameBench.Run();
+            case "save": return SaveBench.Run();
+            case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);
+            case StartupBench.BareProbe when args.Length == 1: return StartupBench.ProbeBare();
+            default:
+                Console.Error.WriteLine(name.Length == 0 ? "Name a benchmark." : $"Unknown benchmark '{name}'.");
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
 }

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Raylib;
+using Engine.Services;
+using Game.Content;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// Process start to the first presented frame, each launch a new process: the game's window
+/// host showing the first scene of a launch, against a bare Raylib program that opens the same
+/// window and presents one empty frame.
+/// </summary>
+internal static class StartupBench
+{
+    public const string GameProbe = "startup-probe-game";
+    public const string BareProbe = "startup-probe-bare";
+
+    private const int Launches = 5;
+    private const string ReportPrefix = "first-frame-ms ";
+    private const int NoDisplayExit = 3;
+    private const double TargetMs = 500;
+
+    public static int Run()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // One unmeasured launch of each first: it writes the first save and warms the file cache.
+            if (Measure(GameProbe, dataDir, 1) == null || Measure(BareProbe, dataDir, 1) == null) return 0;
+
+            var game = Measure(GameProbe, dataDir, Launches);
+            var bare = Measure(BareProbe, dataDir, Launches);
+            if (game == null || bare == null) return 0;
+
+            Console.WriteLine($"startup: process start to the first presented frame, {Launches} launches each after one warm-up launch");
+            Print("game (window host, scene \"startup\")", game);
+            Print("bare Raylib window", bare);
+            double gameMedian = Median(game, static l => l.SinceStartMs), bareMedian = Median(bare, static l => l.SinceStartMs);
+            Console.WriteLine($"  ratio game/bare:     {gameMedian / bareMedian:F2} by median");
+            Console.WriteLine($"  target under {TargetMs / 1000:F1} s: {(gameMedian < TargetMs ? "met" : "missed")} (game median {gameMedian / 1000:F3} s)");
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    /// <summary>As the probe reported it, and from the launch call to that report as seen from here.</summary>
+    private readonly record struct LaunchTime(double SinceStartMs, double FromLaunchCallMs);
+
+    private readonly record struct LaunchOutcome(int ExitCode, LaunchTime? Time, string Errors);
+
+    /// <summary>
+    /// Launches until <paramref name="count"/> launches reported their first frame and ended well. A launch that
+    /// fails is printed with its exit code and the end of its error output and made again (a failure every time
+    /// stops the benchmark); none when there is no display.
+    /// </summary>
+    private static List<LaunchTime>? Measure(string probe, string dataDir, int count)
+    {
+        var times = new List<LaunchTime>();
+        int failures = 0;
+        while (times.Count < count)
+        {
+            var outcome = Launch(probe, dataDir);
+            if (outcome.ExitCode == NoDisplayExit)
+            {
+                Console.WriteLine("skipped: no display (the window could not be opened)");
+                return null;
+            }
+            if (outcome is { ExitCode: 0, Time: { } time })
+            {
+                times.Add(time);
+                continue;
+            }
+            string when = outcome.Time == null ? "before its first frame" : "after its first frame";
+            Console.WriteLine($"  a {probe} launch failed {when} with exit code {outcome.ExitCode}; launching again. Its error output ended: {Tail(outcome.Errors)}");
+            if (++failures > count) throw new InvalidOperationException($"{failures} {probe} launches failed; the last exited with code {outcome.ExitCode}");
+        }
+        return times;
+    }
+
+    private static LaunchOutcome Launch(string probe, string dataDir)
+    {
+        var start = SelfStart(probe, dataDir);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not launch {start.FileName}");
+        var errors = process.StandardError.ReadToEndAsync();
+        LaunchTime? time = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (!line.StartsWith(ReportPrefix, StringComparison.Ordinal)) continue;
+            time = new LaunchTime(double.Parse(line.AsSpan(ReportPrefix.Length), CultureInfo.InvariantCulture), clock.Elapsed.TotalMilliseconds);
+        }
+        process.WaitForExit();
+        return new LaunchOutcome(process.ExitCode, time, errors.Result);
+    }
+
+    private static string Tail(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return lines.Length == 0 ? "(nothing)" : string.Join(" | ", lines[^Math.Min(3, lines.Length)..]);
+    }
+
+    // This very program, started again in a probe mode, whether it runs from its own executable or through dotnet.
+    private static ProcessStartInfo SelfStart(string probe, string dataDir)
+    {
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own executable is not known");
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
+        start.ArgumentList.Add(probe);
+        if (probe == GameProbe) start.ArgumentList.Add(dataDir);
+        return start;
+    }
+
+    private static void Print(string what, List<LaunchTime> times)
+    {
+        Console.WriteLine($"  {what}:");
+        Console.WriteLine($"    since process start (as the process reports it): {Spread(times, static t => t.SinceStartMs)}");
+        Console.WriteLine($"    from the launch call (as the launcher sees it):  {Spread(times, static t => t.FromLaunchCallMs)}");
+    }
+
+    private static string Spread(List<LaunchTime> times, Func<LaunchTime, double> value) =>
+        $"min {times.Min(value):F0} ms, median {Median(times, value):F0} ms, max {times.Max(value):F0} ms";
+
+    private static double Median(List<LaunchTime> times, Func<LaunchTime, double> value)
+    {
+        var sorted = times.Select(value).Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The game's side: the window host, the game's boot into its first scene, one presented frame.</summary>
+    public static int ProbeGame(string dataDir)
+    {
+        DataFolder.Path = dataDir;
+        Log.AddSink(new ConsoleLogSink());
+        var host = WindowBench.Open();
+        if (host == null) return NoDisplayExit;
+        using (host)
+        {
+            GameBoot.Start(GameScenes.Startup);
+            // Asked before each frame: the second time, the first frame has just been presented.
+            int asked = 0;
+            double elapsed = 0;
+            host.Run(() =>
+            {
+                if (asked++ == 0) return false;
+                elapsed = SinceProcessStartMs();
+                return true;
+            });
+            ReportFirstFrame(elapsed);
+        }
+        return 0;
+    }
+
+    /// <summary>The baseline: the same window, opened by Raylib alone, with one frame presented.</summary>
+    public static int ProbeBare()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return NoDisplayExit;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, WindowHost.Title);
+        if (!IsWindowReady()) return NoDisplayExit;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        EndDrawing();
+        ReportFirstFrame(SinceProcessStartMs());
+        CloseWindow();
+        return 0;
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static void ReportFirstFrame(double ms) => Console.WriteLine(ReportPrefix + ms.ToString("F1", CultureInfo.InvariantCulture));
+}
