@@ -5,68 +5,55 @@ using Game.Scripts.Managers;
 
 namespace Game.Content;
 
-/// <summary>Builds a level instance from its checked file: the root with its level component, the track, the duel area.</summary>
+/// <summary>
+/// Builds a level instance from its checked layout: the root with its level component, the
+/// track, everything of the run on it, and the duel area, which the merge keeps hidden until the
+/// sword is made.
+/// </summary>
 internal static class LevelBuilder
 {
     private const float TrackThickness = 0.4f;
     private const float RailWidth = 0.3f;
     private const float RailHeight = 0.5f;
 
-    public static GameObject Build(LevelFile level, Transform? parent)
+    public static GameObject Build(LevelLayout level, Transform? parent)
     {
-        var root = new GameObject(level.name!, parent);
+        var root = new GameObject(level.Name, parent);
         var behaviour = root.AddComponent<LevelBehaviour>();
-        var track = level.track!;
-        BuildTrack(track, root.Transform);
-        BuildEnd(level.end, track.length, root.Transform, behaviour._levelEndObjects);
+        BuildTrack(level.Track, root.Transform);
+        LevelRunBuilder.Build(level, root.Transform);
+        BuildEnd(level.End, level.Track.Length, root.Transform, behaviour._levelEndObjects);
         return root;
     }
 
-    /// <summary>The shape spelt exactly as named (numbers and other spellings are refused).</summary>
-    public static bool TryParseShape(string text, out PrimitiveShape shape)
+    private static void BuildTrack(TrackLayout track, Transform level)
     {
-        foreach (var value in Enum.GetValues<PrimitiveShape>())
-        {
-            if (value.ToString() != text) continue;
-            shape = value;
-            return true;
-        }
-        shape = default;
-        return false;
-    }
+        var road = Shape("Track", PrimitiveShape.Box, new Material("Track", track.Color), level);
+        road.Transform.LocalPosition = new Vector3(0, -TrackThickness / 2, track.Length / 2);
+        road.Transform.LocalScale = new Vector3(track.Width, TrackThickness, track.Length);
 
-    private static void BuildTrack(TrackData track, Transform level)
-    {
-        var road = Shape("Track", PrimitiveShape.Box, track.color!, level);
-        road.Transform.LocalPosition = new Vector3(0, -TrackThickness / 2, track.length / 2);
-        road.Transform.LocalScale = new Vector3(track.width, TrackThickness, track.length);
-
-        float railX = (track.width + RailWidth) / 2;
-        var railMaterial = new Material("Rail", Color.FromHex(track.sideColor!));
+        float railX = (track.Width + RailWidth) / 2;
+        var railMaterial = new Material("Rail", track.SideColor);
         for (int side = -1; side <= 1; side += 2)
         {
             var rail = Shape(side < 0 ? "Rail Left" : "Rail Right", PrimitiveShape.Box, railMaterial, level);
-            rail.Transform.LocalPosition = new Vector3(side * railX, RailHeight / 2 - TrackThickness, track.length / 2);
-            rail.Transform.LocalScale = new Vector3(RailWidth, RailHeight + TrackThickness, track.length);
+            rail.Transform.LocalPosition = new Vector3(side * railX, RailHeight / 2 - TrackThickness, track.Length / 2);
+            rail.Transform.LocalScale = new Vector3(RailWidth, RailHeight + TrackThickness, track.Length);
         }
     }
 
-    private static void BuildEnd(List<ShapeData> shapes, float trackLength, Transform level, List<GameObject> endObjects)
+    private static void BuildEnd(IReadOnlyList<EndShape> shapes, float trackLength, Transform level, List<GameObject> endObjects)
     {
         var end = new GameObject("Level End", level);
         end.Transform.LocalPosition = new Vector3(0, 0, trackLength);
         foreach (var data in shapes)
         {
-            TryParseShape(data.shape!, out var kind);
-            var shape = Shape(data.name!, kind, data.color!, end.Transform);
-            shape.Transform.LocalPosition = ToVector(data.position!);
-            shape.Transform.LocalScale = ToVector(data.scale!);
+            var shape = Shape(data.Name, data.Shape, new Material(data.Name, data.Color), end.Transform);
+            shape.Transform.LocalPosition = data.Position;
+            shape.Transform.LocalScale = data.Scale;
             endObjects.Add(shape);
         }
     }
-
-    private static GameObject Shape(string name, PrimitiveShape shape, string color, Transform parent) =>
-        Shape(name, shape, new Material(name, Color.FromHex(color)), parent);
 
     private static GameObject Shape(string name, PrimitiveShape shape, Material material, Transform parent)
     {
@@ -76,6 +63,4 @@ internal static class LevelBuilder
         renderer.Material = material;
         return go;
     }
-
-    private static Vector3 ToVector(float[] xyz) => new(xyz[0], xyz[1], xyz[2]);
 }

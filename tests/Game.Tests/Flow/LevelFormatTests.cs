@@ -1,34 +1,161 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine.Rendering;
+using Engine.Physics;
+using Engine.Scenes;
 using Engine.Services;
 using Game.Content;
+using Game.Content.Run;
 using Game.Scripts.Managers;
 
 namespace Game.Tests.Flow;
 
-public sealed class LevelCatalogTests : IDisposable
+public sealed class LevelFormatTests : IDisposable
 {
+    private const string FixtureFile = "levels/fixture.json";
+
+    // The smallest whole level: one row of molds, two stations, a wall, the gates, the rest left to defaults.
+    private const string Fixture = """
+        {
+          "name": "Fixture",
+          "track": { "length": 120, "width": 8, "color": "#E9C46A", "sideColor": "#B08930" },
+          "runner": { "x": 1, "z": 2, "bounds": 3, "clampDelta": 40 },
+          "pieces": [ { "part": "Hilt", "x": -2, "z": 20, "count": 3, "gap": 4, "start": "fullMold" }, { "part": "Blade", "x": 0, "z": 40 } ],
+          "tools": [ { "type": "cooling", "x": 0, "z": 60, "width": 6 }, { "type": "compress", "x": 2, "z": 80 } ],
+          "obstacles": [ { "kind": "wall", "x": -2, "z": 70, "size": [3, 2, 0.6] } ],
+          "gates": { "z": 116 },
+          "camera": { "gates": [0, 3, 116], "arena": [0, 0, 14] },
+          "fog": { "position": [0, 0, 130], "size": [40, 12, 50] }
+        }
+        """;
+
     private readonly FlowTestBed _bed = new();
     private readonly string _shippedRoot = PackagedResources.Root;
 
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void The_shipped_levels_are_ten_distinct_tracks_each_with_its_duel_area()
+    public void The_shipped_levels_are_ten_tracks_each_built_whole_with_its_duel_area_hidden_under_the_end()
     {
+        _bed.AddDatabase();
         var catalog = LevelCatalog.Shipped;
 
         Assert.Equal(10, catalog.Templates.Count);
-        Assert.Equal(10, catalog.Levels.Select(l => l.track!.length).Distinct().Count());
-        Assert.Equal(10, catalog.Levels.Select(l => l.track!.color).Distinct().Count());
+        Assert.Equal(10, catalog.Levels.Select(l => l.Track.Color).Distinct().Count());
         Assert.Same(catalog.Templates[0], LevelCatalog.Shipped.Templates[0]);
+        for (int i = 0; i < catalog.Levels.Count; i++)
+        {
+            var layout = catalog.Levels[i];
+            var root = catalog.Templates[i].Instantiate();
+            var level = root.GetComponent<LevelBehaviour>()!;
+            Assert.Equal($"Level {i + 1}", level.Name);
 
-        var level = catalog.Templates[2].Instantiate().GetComponent<LevelBehaviour>()!;
-        Assert.Equal("Level 3", level.Name);
-        var track = level.GameObject.Find("Track")!.GetComponent<MeshRenderer>()!;
-        Assert.Equal(Color.FromHex(catalog.Levels[2].track!.color!), track.Material.Color);
-        Assert.Equal(["Arena", "Wall"], level._levelEndObjects.Select(o => o.Name));
-        Assert.All(level._levelEndObjects, o => Assert.Same(level.GameObject.Find("Level End")!.Transform, o.Transform.Parent));
+            var runner = Assert.Single(Found<PlayerMovementController>(root));
+            Assert.Equal((layout.Runner.Bounds, layout.Runner.ClampDelta), (runner.bounds, runner.clampDelta));
+            Assert.Same(runner.GameObject, Assert.Single(Found<StackController>(root)).collectedObjects[0]);
+            Assert.NotNull(runner.GetComponent<PlatformEndingDetector>());
+            Assert.Equal(layout.Pieces.Count, Found<CollectableTypeController>(root).Count);
+            Assert.Equal(layout.Tools.Count, Found<ToolController>(root).Count);
+            Assert.Equal(layout.Obstacles.Count, Found<Obstacle>(root).Count);
+            // Tutorial stops act on the first level only, so no other level carries one.
+            Assert.Equal(i == 0, Found<TutorialTriggerer>(root).Count > 0);
+            Assert.Single(Found<SpeedGateController>(root));
+            Assert.Single(Found<DamageGateController>(root));
+            Assert.Single(Found<MergeController>(root));
+            Assert.Single(Found<CamHolder>(root));
+            Assert.Single(Found<FogController>(root));
+
+            Assert.Equal(layout.End.Select(s => s.Name), level._levelEndObjects.Select(o => o.Name));
+            Assert.All(level._levelEndObjects, o => Assert.Same(root.Find("Level End")!.Transform, o.Transform.Parent));
+            GameObject.Destroy(root);
+        }
+    }
+
+    [Fact]
+    public void A_level_file_turns_into_its_run_with_rows_of_molds_and_the_forge_defaults_where_it_says_nothing()
+    {
+        _bed.AddDatabase();
+        var layout = LevelReader.Read(FixtureFile, Fixture);
+
+        Assert.Equal(new Vector3(1, RunnerBuilder.RunningHeight, 2), layout.Runner.Position);
+        Assert.Equal(14f, layout.LerpMultiplier);
+        Assert.Equal(
+            [(new Vector3(-2, 0, 20), MoldPart.Hilt, moldType.fullMold), (new Vector3(-2, 0, 24), MoldPart.Hilt, moldType.fullMold),
+             (new Vector3(-2, 0, 28), MoldPart.Hilt, moldType.fullMold), (new Vector3(0, 0, 40), MoldPart.Blade, moldType.emptyMold)],
+            layout.Pieces.Select(p => (p.Position, p.Part, p.Start)));
+        Assert.Equal([6f, new ToolSpec(toolTypes.compress, Vector3.Zero).Width], layout.Tools.Select(t => t.Width));
+        Assert.Equal(new ObstacleSpec(obstacleTypes.wall, Vector3.Zero, Vector3.One).SpinSpeed, layout.Obstacles[0].SpinSpeed);
+        var gateDefaults = new GateSpec(Vector3.Zero);
+        Assert.Equal((new Vector3(0, 0, 116), gateDefaults.Spacing, gateDefaults.Width), (layout.Gates.Position, layout.Gates.Spacing, layout.Gates.Width));
+        Assert.Equal(new MergeLayout(null, null, null, null), layout.Merge);
+        Assert.Null(layout.Platform);
+        Assert.Equal(new FogSpec(Vector3.Zero, Vector3.One).Color, layout.Fog.Color);
+        Assert.Equal(new Vector3(0, 0, 120 + 14), layout.Camera.ArenaCentre);
+        Assert.Empty(layout.End);
+
+        var root = LevelBuilder.Build(layout, null);
+        var molds = Found<CollectableTypeController>(root);
+        Assert.Equal(layout.Pieces.Select(p => (p.Position, p.Start)), molds.Select(m => (m.Transform.LocalPosition, m.currentMoldType)));
+        Assert.All(molds, m => Assert.Equal("Collectable", m.GameObject.Tag));
+        var merge = Assert.Single(Found<MergeController>(root));
+        var defaults = new MergeSpec(root);
+        Assert.Equal((defaults.Duration, defaults.MinScale), (merge.mergeAnimationDuration, merge.minScale));
+        // The merge area spans the whole road, so a runner at either edge enters it.
+        Assert.Equal(8f, merge.GetComponent<BoxCollider>()!.Size.X);
+    }
+
+    [Fact]
+    public void A_merge_the_level_sets_replaces_the_forge_defaults()
+    {
+        _bed.AddDatabase();
+        var level = JsonNode.Parse(Fixture)!;
+        level["merge"] = JsonNode.Parse("""{ "length": 20, "minScale": 1.2, "scaleFactor": 0.1, "duration": 0.8 }""");
+
+        var root = LevelBuilder.Build(LevelReader.Read(FixtureFile, level.ToJsonString()), null);
+
+        var merge = Assert.Single(Found<MergeController>(root));
+        Assert.Equal((0.8f, 1.2f, 0.1f), (merge.mergeAnimationDuration, merge.minScale, merge.scaleFactor));
+        Assert.Equal(20f, merge.GetComponent<BoxCollider>()!.Size.Z);
+    }
+
+    // What is done to the fixture, and what the error must say.
+    [Theory]
+    [InlineData("runner", null, "runner is missing")]
+    [InlineData("runner.bounds", "4.5", "runner.bounds 4.5 reaches past the road's edge, 4 from the centre line")]
+    [InlineData("runner.bounds", "1", "runner.bounds 1 does not reach the gates' middles, 1.5 from the centre line")]
+    [InlineData("runner.x", "3.5", "runner.x 3.5 is outside the runner's bounds of 3")]
+    [InlineData("runner.clampDelta", "0", "runner.clampDelta must be > 0")]
+    [InlineData("pieces.0.part", "\"Pommel\"", "pieces[0].part must be one of Blade, Hilt, not \"Pommel\"")]
+    [InlineData("pieces.0.start", "\"1\"", "pieces[0].start must be one of emptyMold, fullMold, coldMold, pressedMold, formMold, not \"1\"")]
+    [InlineData("pieces.0.count", "0", "pieces[0].count must be at least 1, not 0")]
+    [InlineData("pieces.0.gap", "2", "pieces[0].gap must be at least 3, not 2")]
+    [InlineData("pieces.0.count", "30", "pieces[0] (its last piece).z 136 is off the road, which runs from 0 to 120")]
+    [InlineData("pieces.1.x", "-4.5", "pieces[1].x -4.5 is off the road, whose edges are 4 from the centre line")]
+    [InlineData("pieces.1.z", null, "pieces[1].z is missing")]
+    [InlineData("pieces.1", "null", "pieces[1] is missing")]
+    [InlineData("tools.0.type", "\"hammer\"", "tools[0].type must be one of molding, cooling, compress, forming, not \"hammer\"")]
+    [InlineData("tools.1.width", "-1", "tools[1].width must be > 0")]
+    [InlineData("obstacles.0.kind", "\"spinner\"", "obstacles[0].kind must be one of wall, cylinder, not \"spinner\"")]
+    [InlineData("obstacles.0.size", "[3, 0, 1]", "obstacles[0].size must hold numbers > 0")]
+    [InlineData("gates", null, "gates is missing")]
+    [InlineData("gates.z", "121", "gates.z 121 is off the road, which runs from 0 to 120")]
+    [InlineData("gates.spacing", "2", "gates.spacing 2 must be at least the gates' width of 2.8")]
+    [InlineData("gates.spacing", "5.5", "gates reach 4.15 from the centre line, past the road's edge at 4")]
+    [InlineData("merge", "{ \"duration\": 0 }", "merge.duration must be > 0")]
+    [InlineData("camera.arena", null, "camera.arena is missing")]
+    [InlineData("fog.size", "[40, 0, 50]", "fog.size must hold numbers > 0")]
+    [InlineData("fog.color", "\"haze\"", "fog.color must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"haze\"")]
+    [InlineData("hintStops", "[ { \"card\": \"Fight\", \"z\": 10 } ]", "hintStops[0].card must be one of Spill, Freeze, Forge, Grind, Gate, not \"Fight\"")]
+    [InlineData("hintBoards", "[ { \"z\": 10, \"text\": \" \" } ]", "hintBoards[0].text must not be empty")]
+    [InlineData("spinners", "[ { \"x\": 4.4, \"z\": 10 } ]", "spinners[0].speed is missing")]
+    [InlineData("platform", "{ \"position\": [1, 2] }", "platform.position must hold 3 numbers (x, y, z), not 2")]
+    public void A_broken_run_in_a_level_file_is_refused_naming_the_field(string field, string? value, string problem)
+    {
+        var level = JsonNode.Parse(Fixture)!;
+        Change(level, field.Split('.'), value);
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelReader.Read(FixtureFile, level.ToJsonString()));
+
+        Assert.Equal($"{FixtureFile}: {problem}", error.Message);
     }
 
     // What is done to level03.json, and what the error must say.
@@ -80,15 +207,22 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Fact]
-    public void Members_a_level_file_does_not_know_yet_are_ignored()
+    public void Members_a_level_file_does_not_know_are_ignored()
     {
         string root = CopyShippedLevels();
         string file = Path.Combine(root, "levels", "level01.json");
         var level = JsonNode.Parse(File.ReadAllText(file))!;
-        level["pieces"] = new JsonArray(1, 2, 3);
+        level["boss"] = new JsonArray(1, 2, 3);
         File.WriteAllText(file, level.ToJsonString());
 
-        Assert.Equal("Level 1", LevelCatalog.Shipped.Levels[0].name);
+        Assert.Equal("Level 1", LevelCatalog.Shipped.Levels[0].Name);
+    }
+
+    private static List<T> Found<T>(GameObject root) where T : Component
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     private string CopyShippedLevels()

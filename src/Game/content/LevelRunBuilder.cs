@@ -1,0 +1,51 @@
+using Engine.Scenes;
+using Game.Content.Run;
+
+namespace Game.Content;
+
+/// <summary>
+/// Puts the run of a level on its track: the runner with its carried line, the molds, the
+/// stations, the obstacles and props, the hints, the gates with the merge in front of them, the
+/// decorative platform, the camera rig and the haze. Each kind hangs under a node of its own.
+/// </summary>
+internal static class LevelRunBuilder
+{
+    public static void Build(LevelLayout level, Transform root)
+    {
+        var runner = RunnerBuilder.Build(root, level.Runner);
+        StackBuilder.Build(root, new StackSpec(runner, level.LerpMultiplier));
+
+        var pieces = Group("Pieces", root);
+        foreach (var piece in level.Pieces) MoldBuilder.Build(pieces, piece);
+        var tools = Group("Tools", root);
+        foreach (var tool in level.Tools) ToolBuilder.Build(tools, tool);
+        var obstacles = Group("Obstacles", root);
+        foreach (var obstacle in level.Obstacles) ObstacleBuilder.Build(obstacles, obstacle);
+        foreach (var spinner in level.Spinners) SpinnerBuilder.Build(obstacles, spinner);
+
+        var hints = Group("Hints", root);
+        float width = level.Track.Width;
+        foreach (var stop in level.HintStops) HintStopBuilder.Build(hints, new HintStopSpec(stop.Position, width, stop.Card, runner));
+        foreach (var board in level.HintBoards) HintBoardBuilder.Build(hints, new HintBoardSpec(board.Position, width, board.Text, runner));
+
+        var gates = GateBuilder.Build(root, level.Gates);
+        MergeBuilder.Build(root, Merge(level.Merge, runner, width), gates);
+        if (level.Platform != null) PlatformBuilder.Build(root, level.Platform);
+
+        CameraRigBuilder.Build(root, new CameraRigSpec(runner.Transform, level.Camera.GatesCentre, level.Camera.ArenaCentre));
+        FogBuilder.Build(root, level.Fog);
+    }
+
+    // The merge area spans the whole road, so a runner at either edge still enters it.
+    private static MergeSpec Merge(MergeLayout merge, GameObject runner, float roadWidth)
+    {
+        var spec = new MergeSpec(runner) { AreaWidth = roadWidth };
+        if (merge.Length is { } length) spec = spec with { AreaLength = length };
+        if (merge.MinScale is { } minScale) spec = spec with { MinScale = minScale };
+        if (merge.ScaleFactor is { } scaleFactor) spec = spec with { ScaleFactor = scaleFactor };
+        if (merge.Duration is { } duration) spec = spec with { Duration = duration };
+        return spec;
+    }
+
+    private static Transform Group(string name, Transform root) => new GameObject(name, root).Transform;
+}
