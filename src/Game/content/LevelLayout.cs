@@ -13,19 +13,19 @@ namespace Game.Content;
 public sealed record LevelLayout(
     string Name,
     TrackLayout Track,
-    RunnerSpec Runner,
+    RunnerSetup Runner,
     float LerpMultiplier,
-    IReadOnlyList<MoldSpec> Pieces,
-    IReadOnlyList<ToolSpec> Tools,
-    IReadOnlyList<ObstacleSpec> Obstacles,
-    IReadOnlyList<SpinnerSpec> Spinners,
+    IReadOnlyList<MoldSetup> Pieces,
+    IReadOnlyList<ToolSetup> Tools,
+    IReadOnlyList<ObstacleSetup> Obstacles,
+    IReadOnlyList<SpinnerSetup> Spinners,
     IReadOnlyList<HintStopLayout> HintStops,
     IReadOnlyList<HintBoardLayout> HintBoards,
-    GateSpec Gates,
+    GateSetup Gates,
     MergeLayout Merge,
-    PlatformSpec? Platform,
+    PlatformSetup? Platform,
     CameraLayout Camera,
-    FogSpec Fog,
+    FogSetup Fog,
     IReadOnlyList<EndShape> End);
 
 public sealed record TrackLayout(float Length, float Width, Color Color, Color SideColor);

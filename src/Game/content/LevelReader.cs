@@ -35,7 +35,7 @@ internal static class LevelReader
             ReadPieces(check, road, level.pieces),
             ReadList(check, level.tools, "tools", (data, at) => ReadTool(check, road, data, at)),
             ReadList(check, level.obstacles, "obstacles", (data, at) => ReadObstacle(check, road, data, at)),
-            ReadList(check, level.spinners, "spinners", (data, at) => new SpinnerSpec(
+            ReadList(check, level.spinners, "spinners", (data, at) => new SpinnerSetup(
                 new Vector3(check.Finite(data.x, at + ".x"), 0f, check.Finite(data.z, at + ".z")), check.Finite(data.speed, at + ".speed"))),
             ReadList(check, level.hintStops, "hintStops", (data, at) => new HintStopLayout(
                 road.Spot(0f, data.z, at), check.Kind(data.card, at + ".card", TutorialTexts.FocusTypes))),
@@ -43,7 +43,7 @@ internal static class LevelReader
                 road.Spot(0f, data.z, at), check.Text(data.text, at + ".text"))),
             gates,
             ReadMerge(check, level.merge ?? new MergeData()),
-            level.platform == null ? null : new PlatformSpec(check.Vector(level.platform.position, "platform.position", positive: false))
+            level.platform == null ? null : new PlatformSetup(check.Vector(level.platform.position, "platform.position", positive: false))
             {
                 Yaw = check.Finite(level.platform.yaw, "platform.yaw"),
             },
@@ -71,7 +71,7 @@ internal static class LevelReader
         check.Colour(track.color, "track.color"),
         check.Colour(track.sideColor, "track.sideColor"));
 
-    private static RunnerSpec ReadRunner(FieldCheck check, Road road, RunnerData runner, out float lerp)
+    private static RunnerSetup ReadRunner(FieldCheck check, Road road, RunnerData runner, out float lerp)
     {
         float bounds = check.Positive(runner.bounds, "runner.bounds");
         if (bounds > road.HalfWidth) throw check.Fault("runner.bounds", $"{bounds} reaches past the road's edge, {road.HalfWidth} from the centre line");
@@ -79,12 +79,12 @@ internal static class LevelReader
         lerp = check.Positive(runner.lerpMultiplier, "runner.lerpMultiplier");
         var start = road.Spot(runner.x, runner.z, "runner");
         if (MathF.Abs(start.X) > bounds) throw check.Fault("runner.x", $"{start.X} is outside the runner's bounds of {bounds}");
-        return new RunnerSpec(start + new Vector3(0f, RunnerBuilder.RunningHeight, 0f), bounds, clampDelta);
+        return new RunnerSetup(start + new Vector3(0f, RunnerBuilder.RunningHeight, 0f), bounds, clampDelta);
     }
 
-    private static List<MoldSpec> ReadPieces(FieldCheck check, Road road, List<PieceData?>? pieces)
+    private static List<MoldSetup> ReadPieces(FieldCheck check, Road road, List<PieceData?>? pieces)
     {
-        var result = new List<MoldSpec>();
+        var result = new List<MoldSetup>();
         if (pieces == null) throw check.Missing("pieces");
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -98,35 +98,35 @@ internal static class LevelReader
             var first = road.Spot(data.x, data.z, at);
             road.Spot(data.x, data.z + (data.count - 1) * data.gap, at + " (its last piece)");
             for (int k = 0; k < data.count; k++)
-                result.Add(new MoldSpec(first + new Vector3(0f, 0f, k * data.gap)) { Part = part, Start = start });
+                result.Add(new MoldSetup(first + new Vector3(0f, 0f, k * data.gap)) { Part = part, Start = start });
         }
         return result;
     }
 
-    private static ToolSpec ReadTool(FieldCheck check, Road road, ToolData data, string at)
+    private static ToolSetup ReadTool(FieldCheck check, Road road, ToolData data, string at)
     {
-        var spec = new ToolSpec(check.Kind(data.type, at + ".type", Enum.GetValues<toolTypes>()), road.Spot(data.x, data.z, at));
-        return data.width is { } width ? spec with { Width = check.Positive(width, at + ".width") } : spec;
+        var setup = new ToolSetup(check.Kind(data.type, at + ".type", Enum.GetValues<toolTypes>()), road.Spot(data.x, data.z, at));
+        return data.width is { } width ? setup with { Width = check.Positive(width, at + ".width") } : setup;
     }
 
-    private static ObstacleSpec ReadObstacle(FieldCheck check, Road road, ObstacleData data, string at)
+    private static ObstacleSetup ReadObstacle(FieldCheck check, Road road, ObstacleData data, string at)
     {
-        var spec = new ObstacleSpec(
+        var setup = new ObstacleSetup(
             check.Kind(data.kind, at + ".kind", Enum.GetValues<obstacleTypes>()),
             road.Spot(data.x, data.z, at),
             check.Vector(data.size, at + ".size", positive: true));
-        return data.speed is { } speed ? spec with { SpinSpeed = check.Finite(speed, at + ".speed") } : spec;
+        return data.speed is { } speed ? setup with { SpinSpeed = check.Finite(speed, at + ".speed") } : setup;
     }
 
-    private static GateSpec ReadGates(FieldCheck check, Road road, GatesData data)
+    private static GateSetup ReadGates(FieldCheck check, Road road, GatesData data)
     {
-        var spec = new GateSpec(road.Spot(0f, data.z, "gates"));
-        if (data.spacing is { } spacing) spec = spec with { Spacing = check.Positive(spacing, "gates.spacing") };
-        if (data.width is { } width) spec = spec with { Width = check.Positive(width, "gates.width") };
-        if (spec.Spacing < spec.Width) throw check.Fault("gates.spacing", $"{spec.Spacing} must be at least the gates' width of {spec.Width}");
-        float reach = (spec.Spacing + spec.Width) / 2;
+        var setup = new GateSetup(road.Spot(0f, data.z, "gates"));
+        if (data.spacing is { } spacing) setup = setup with { Spacing = check.Positive(spacing, "gates.spacing") };
+        if (data.width is { } width) setup = setup with { Width = check.Positive(width, "gates.width") };
+        if (setup.Spacing < setup.Width) throw check.Fault("gates.spacing", $"{setup.Spacing} must be at least the gates' width of {setup.Width}");
+        float reach = (setup.Spacing + setup.Width) / 2;
         if (reach > road.HalfWidth) throw check.Fault("gates", $"reach {reach} from the centre line, past the road's edge at {road.HalfWidth}");
-        return spec;
+        return setup;
     }
 
     private static MergeLayout ReadMerge(FieldCheck check, MergeData data) => new(
@@ -141,12 +141,12 @@ internal static class LevelReader
         check.Vector(data.gates, "camera.gates", positive: false),
         check.Vector(data.arena, "camera.arena", positive: false) + new Vector3(0f, 0f, trackLength));
 
-    private static FogSpec ReadFog(FieldCheck check, FogData data)
+    private static FogSetup ReadFog(FieldCheck check, FogData data)
     {
-        var spec = new FogSpec(check.Vector(data.position, "fog.position", positive: false), check.Vector(data.size, "fog.size", positive: true));
-        if (data.color == null) return spec;
+        var setup = new FogSetup(check.Vector(data.position, "fog.position", positive: false), check.Vector(data.size, "fog.size", positive: true));
+        if (data.color == null) return setup;
         check.Colour(data.color, "fog.color");
-        return spec with { Color = data.color };
+        return setup with { Color = data.color };
     }
 
     private static EndShape ReadShape(FieldCheck check, ShapeData data, string at) => new(

@@ -13,7 +13,7 @@ internal static class LevelRunBuilder
     public static void Build(LevelLayout level, Transform root)
     {
         var runner = RunnerBuilder.Build(root, level.Runner);
-        StackBuilder.Build(root, new StackSpec(runner, level.LerpMultiplier));
+        StackBuilder.Build(root, new StackSetup(runner, level.LerpMultiplier));
 
         var pieces = Group("Pieces", root);
         foreach (var piece in level.Pieces) MoldBuilder.Build(pieces, piece);
@@ -25,26 +25,26 @@ internal static class LevelRunBuilder
 
         var hints = Group("Hints", root);
         float width = level.Track.Width;
-        foreach (var stop in level.HintStops) HintStopBuilder.Build(hints, new HintStopSpec(stop.Position, width, stop.Card, runner));
-        foreach (var board in level.HintBoards) HintBoardBuilder.Build(hints, new HintBoardSpec(board.Position, width, board.Text, runner));
+        foreach (var stop in level.HintStops) HintStopBuilder.Build(hints, new HintStopSetup(stop.Position, width, stop.Card, runner));
+        foreach (var board in level.HintBoards) HintBoardBuilder.Build(hints, new HintBoardSetup(board.Position, width, board.Text, runner));
 
         var gates = GateBuilder.Build(root, level.Gates);
         MergeBuilder.Build(root, Merge(level.Merge, runner, width), gates);
         if (level.Platform != null) PlatformBuilder.Build(root, level.Platform);
 
-        CameraRigBuilder.Build(root, new CameraRigSpec(runner.Transform, level.Camera.GatesCentre, level.Camera.ArenaCentre));
+        CameraRigBuilder.Build(root, new CameraRigSetup(runner.Transform, level.Camera.GatesCentre, level.Camera.ArenaCentre));
         FogBuilder.Build(root, level.Fog);
     }
 
     // The merge area spans the whole road, so a runner at either edge still enters it.
-    private static MergeSpec Merge(MergeLayout merge, GameObject runner, float roadWidth)
+    private static MergeSetup Merge(MergeLayout merge, GameObject runner, float roadWidth)
     {
-        var spec = new MergeSpec(runner) { AreaWidth = roadWidth };
-        if (merge.Length is { } length) spec = spec with { AreaLength = length };
-        if (merge.MinScale is { } minScale) spec = spec with { MinScale = minScale };
-        if (merge.ScaleFactor is { } scaleFactor) spec = spec with { ScaleFactor = scaleFactor };
-        if (merge.Duration is { } duration) spec = spec with { Duration = duration };
-        return spec;
+        var setup = new MergeSetup(runner) { AreaWidth = roadWidth };
+        if (merge.Length is { } length) setup = setup with { AreaLength = length };
+        if (merge.MinScale is { } minScale) setup = setup with { MinScale = minScale };
+        if (merge.ScaleFactor is { } scaleFactor) setup = setup with { ScaleFactor = scaleFactor };
+        if (merge.Duration is { } duration) setup = setup with { Duration = duration };
+        return setup;
     }
 
     private static Transform Group(string name, Transform root) => new GameObject(name, root).Transform;

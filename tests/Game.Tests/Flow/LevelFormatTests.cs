@@ -82,13 +82,13 @@ public sealed class LevelFormatTests : IDisposable
             [(new Vector3(-2, 0, 20), MoldPart.Hilt, moldType.fullMold), (new Vector3(-2, 0, 24), MoldPart.Hilt, moldType.fullMold),
              (new Vector3(-2, 0, 28), MoldPart.Hilt, moldType.fullMold), (new Vector3(0, 0, 40), MoldPart.Blade, moldType.emptyMold)],
             layout.Pieces.Select(p => (p.Position, p.Part, p.Start)));
-        Assert.Equal([6f, new ToolSpec(toolTypes.compress, Vector3.Zero).Width], layout.Tools.Select(t => t.Width));
-        Assert.Equal(new ObstacleSpec(obstacleTypes.wall, Vector3.Zero, Vector3.One).SpinSpeed, layout.Obstacles[0].SpinSpeed);
-        var gateDefaults = new GateSpec(Vector3.Zero);
+        Assert.Equal([6f, new ToolSetup(toolTypes.compress, Vector3.Zero).Width], layout.Tools.Select(t => t.Width));
+        Assert.Equal(new ObstacleSetup(obstacleTypes.wall, Vector3.Zero, Vector3.One).SpinSpeed, layout.Obstacles[0].SpinSpeed);
+        var gateDefaults = new GateSetup(Vector3.Zero);
         Assert.Equal((new Vector3(0, 0, 116), gateDefaults.Spacing, gateDefaults.Width), (layout.Gates.Position, layout.Gates.Spacing, layout.Gates.Width));
         Assert.Equal(new MergeLayout(null, null, null, null), layout.Merge);
         Assert.Null(layout.Platform);
-        Assert.Equal(new FogSpec(Vector3.Zero, Vector3.One).Color, layout.Fog.Color);
+        Assert.Equal(new FogSetup(Vector3.Zero, Vector3.One).Color, layout.Fog.Color);
         Assert.Equal(new Vector3(0, 0, 120 + 14), layout.Camera.ArenaCentre);
         Assert.Empty(layout.End);
 
@@ -97,7 +97,7 @@ public sealed class LevelFormatTests : IDisposable
         Assert.Equal(layout.Pieces.Select(p => (p.Position, p.Start)), molds.Select(m => (m.Transform.LocalPosition, m.currentMoldType)));
         Assert.All(molds, m => Assert.Equal("Collectable", m.GameObject.Tag));
         var merge = Assert.Single(Found<MergeController>(root));
-        var defaults = new MergeSpec(root);
+        var defaults = new MergeSetup(root);
         Assert.Equal((defaults.Duration, defaults.MinScale), (merge.mergeAnimationDuration, merge.minScale));
         // The merge area spans the whole road, so a runner at either edge enters it.
         Assert.Equal(8f, merge.GetComponent<BoxCollider>()!.Size.X);

@@ -29,7 +29,7 @@ public sealed class CameraTests : IDisposable
         _bed.Level(level =>
         {
             _runner = _bed.Runner(level);
-            _rig = CameraRigBuilder.Build(level, new CameraRigSpec(_runner.Transform, Gates, Arena));
+            _rig = CameraRigBuilder.Build(level, new CameraRigSetup(_runner.Transform, Gates, Arena));
         });
         _bed.Host.Step();
     }
@@ -135,7 +135,7 @@ public sealed class CameraTests : IDisposable
         Engine.Rendering.RenderSettings.FogStart = 35f;
         Engine.Rendering.RenderSettings.FogEnd = 110f;
         FogController fog = null!;
-        var level = _bed.Level(l => fog = FogBuilder.Build(l, new FogSpec(new Vector3(0f, 0f, 70f), new Vector3(30f, 12f, 30f))));
+        var level = _bed.Level(l => fog = FogBuilder.Build(l, new FogSetup(new Vector3(0f, 0f, 70f), new Vector3(30f, 12f, 30f))));
         var renderer = fog.GetComponent<MeshRenderer>()!;
         float mist = renderer.Material.Color.A;
         Assert.Equal(1f, renderer.Material.GetFloat(FogController.FogIntensityProperty));

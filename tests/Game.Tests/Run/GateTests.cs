@@ -18,7 +18,7 @@ public sealed class GateTests : IDisposable
     private GatePair BuildGates()
     {
         GatePair gates = null!;
-        ToolTestBed.Level(level => gates = GateBuilder.Build(level, new GateSpec(new Vector3(0f, 0f, 40f))));
+        ToolTestBed.Level(level => gates = GateBuilder.Build(level, new GateSetup(new Vector3(0f, 0f, 40f))));
         _bed.Host.Step();
         return gates;
     }
@@ -178,7 +178,7 @@ public sealed class GateTests : IDisposable
         CollectableTypeController piece = null!;
         ToolTestBed.Level(level =>
         {
-            gates = GateBuilder.Build(level, new GateSpec(new Vector3(0f, 0f, 40f)));
+            gates = GateBuilder.Build(level, new GateSetup(new Vector3(0f, 0f, 40f)));
             piece = ToolTestBed.CarriedPiece(level, state);
         });
         var ended = new List<GameObject>();

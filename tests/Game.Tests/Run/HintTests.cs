@@ -34,7 +34,7 @@ public sealed class HintTests : IDisposable
         _bed.Level(l =>
         {
             _runner = _bed.Runner(l);
-            stop = HintStopBuilder.Build(l, new HintStopSpec(new Vector3(0f, 0f, StopZ), 6f, TutorialType.Forge, _runner.GameObject));
+            stop = HintStopBuilder.Build(l, new HintStopSetup(new Vector3(0f, 0f, StopZ), 6f, TutorialType.Forge, _runner.GameObject));
         });
         _bed.Host.Step();
         EventManager.startMovement?.Invoke();
@@ -84,7 +84,7 @@ public sealed class HintTests : IDisposable
         _bed.Level(l =>
         {
             _runner = _bed.Runner(l);
-            HintStopBuilder.Build(l, new HintStopSpec(new Vector3(0f, 0f, StopZ), 6f, TutorialType.Gate, _runner.GameObject));
+            HintStopBuilder.Build(l, new HintStopSetup(new Vector3(0f, 0f, StopZ), 6f, TutorialType.Gate, _runner.GameObject));
         });
         _bed.Host.Step();
         EventManager.startMovement?.Invoke();
@@ -124,7 +124,7 @@ public sealed class HintTests : IDisposable
         _bed.Level(l =>
         {
             _runner = _bed.Runner(l);
-            hint = HintBoardBuilder.Build(l, new HintBoardSpec(new Vector3(0f, 0f, 4f), 6f, "Swipe to steer", _runner.GameObject));
+            hint = HintBoardBuilder.Build(l, new HintBoardSetup(new Vector3(0f, 0f, 4f), 6f, "Swipe to steer", _runner.GameObject));
         });
         var board = hint.tutorialCanvas!;
         Assert.False(board.ActiveSelf);
@@ -144,7 +144,7 @@ public sealed class HintTests : IDisposable
     [Fact]
     public void A_spinner_at_half_a_turn_a_second_turns_once_every_two_seconds_about_the_vertical()
     {
-        var spinner = SpinnerBuilder.Build(_bed.Level(_ => { }), new SpinnerSpec(Vector3.Zero, 0.5f));
+        var spinner = SpinnerBuilder.Build(_bed.Level(_ => { }), new SpinnerSetup(Vector3.Zero, 0.5f));
         Assert.InRange(spinner.m_angle, 0f, 360f);
         _bed.Host.Step();
         float start = spinner.m_angle;

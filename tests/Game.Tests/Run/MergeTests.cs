@@ -28,9 +28,9 @@ public sealed class MergeTests : IDisposable
     {
         _level = ToolTestBed.Level(level =>
         {
-            _runner = RunnerBuilder.Build(level, new RunnerSpec(new Vector3(-1.5f, RunnerBuilder.RunningHeight, RunnerStartZ), 2.5f, 30f));
-            _gates = GateBuilder.Build(level, new GateSpec(new Vector3(0f, 0f, GatesZ)));
-            _merge = MergeBuilder.Build(level, new MergeSpec(_runner) { Duration = duration, MinScale = minScale, ScaleFactor = scaleFactor }, _gates);
+            _runner = RunnerBuilder.Build(level, new RunnerSetup(new Vector3(-1.5f, RunnerBuilder.RunningHeight, RunnerStartZ), 2.5f, 30f));
+            _gates = GateBuilder.Build(level, new GateSetup(new Vector3(0f, 0f, GatesZ)));
+            _merge = MergeBuilder.Build(level, new MergeSetup(_runner) { Duration = duration, MinScale = minScale, ScaleFactor = scaleFactor }, _gates);
             _endObject = new GameObject("Arena", level);
         });
         _level._levelEndObjects.Add(_endObject);
@@ -164,7 +164,7 @@ public sealed class MergeTests : IDisposable
     {
         RemoteManager.Instance.remoteSwordText = 128;
         FakePlatformController platform = null!;
-        ToolTestBed.Level(level => platform = PlatformBuilder.Build(level, new PlatformSpec(new Vector3(-7f, 0f, 10f))));
+        ToolTestBed.Level(level => platform = PlatformBuilder.Build(level, new PlatformSetup(new Vector3(-7f, 0f, 10f))));
         _bed.Host.Step();
 
         Assert.Equal("LVL\n128", platform.fakeSwordLevelText!.Text);

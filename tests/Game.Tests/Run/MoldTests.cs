@@ -13,7 +13,7 @@ public sealed class MoldTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private ToolController Tool(Transform level, toolTypes type, float z = 0f) => ToolBuilder.Build(level, new ToolSpec(type, new Vector3(0f, 0f, z)));
+    private ToolController Tool(Transform level, toolTypes type, float z = 0f) => ToolBuilder.Build(level, new ToolSetup(type, new Vector3(0f, 0f, z)));
 
     // Every state against every tool: only the next step is taken, with its sound; anything else is a cross and nothing more.
     [Theory]

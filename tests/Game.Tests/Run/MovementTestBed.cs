@@ -50,7 +50,7 @@ public sealed class RunnerTestBed : IDisposable
 
     /// <summary>A runner at the start of the track with the bed's bounds and per-frame limit.</summary>
     public PlayerMovementController Runner(Transform level, float x = 0f) =>
-        RunnerBuilder.Build(level, new RunnerSpec(new Vector3(x, RunnerBuilder.RunningHeight, 0f), Bounds, ClampDelta))
+        RunnerBuilder.Build(level, new RunnerSetup(new Vector3(x, RunnerBuilder.RunningHeight, 0f), Bounds, ClampDelta))
             .GetComponent<PlayerMovementController>()!;
 
     /// <summary>A free sword piece lying on the track.</summary>

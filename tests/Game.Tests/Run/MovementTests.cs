@@ -241,9 +241,9 @@ public sealed class MovementTests : IDisposable
         _bed.Level(level =>
         {
             runner = _bed.Runner(level);
-            StackBuilder.Build(level, new StackSpec(runner.GameObject, 12f));
-            CameraRigBuilder.Build(level, new CameraRigSpec(runner.Transform, new Vector3(0, 0, 300), new Vector3(0, 0, 320)));
-            SpinnerBuilder.Build(level, new SpinnerSpec(new Vector3(5f, 0f, 20f), 0.5f));
+            StackBuilder.Build(level, new StackSetup(runner.GameObject, 12f));
+            CameraRigBuilder.Build(level, new CameraRigSetup(runner.Transform, new Vector3(0, 0, 300), new Vector3(0, 0, 320)));
+            SpinnerBuilder.Build(level, new SpinnerSetup(new Vector3(5f, 0f, 20f), 0.5f));
             for (int i = 1; i <= 4; i++) pieces.Add(RunnerTestBed.Piece(level, "Piece " + i, new Vector3(0f, 0.5f, 4f * i)));
         });
         _bed.Host.Step();

@@ -38,7 +38,7 @@ public sealed class ObstacleTests : IDisposable
         Obstacle obstacle = null!;
         _bed.Level(level =>
         {
-            obstacle = ObstacleBuilder.Build(level, new ObstacleSpec(kind, new Vector3(1f, 0f, 10f), new Vector3(2f, 1.5f, 0.6f)));
+            obstacle = ObstacleBuilder.Build(level, new ObstacleSetup(kind, new Vector3(1f, 0f, 10f), new Vector3(2f, 1.5f, 0.6f)));
             var toucher = new GameObject("Toucher", level) { Tag = tag };
             toucher.Transform.LocalPosition = new Vector3(1f, 0.5f, 10f);
             toucher.AddComponent<Engine.Physics.BoxCollider>();
@@ -65,9 +65,9 @@ public sealed class ObstacleTests : IDisposable
         _bed.Level(level =>
         {
             runner = _bed.Runner(level);
-            stack = StackBuilder.Build(level, new StackSpec(runner.GameObject, 50f));
+            stack = StackBuilder.Build(level, new StackSetup(runner.GameObject, 50f));
             for (int i = 1; i <= 3; i++) pieces.Add(RunnerTestBed.Piece(level, "Piece " + i, new Vector3(0f, 0.5f, 3f + 2f * i)));
-            ObstacleBuilder.Build(level, new ObstacleSpec(obstacleTypes.wall, new Vector3(0f, 0f, 25f), new Vector3(3f, 1.5f, 0.6f)));
+            ObstacleBuilder.Build(level, new ObstacleSetup(obstacleTypes.wall, new Vector3(0f, 0f, 25f), new Vector3(3f, 1.5f, 0.6f)));
         });
         _bed.Host.Step();
         EventManager.startMovement?.Invoke();

@@ -22,7 +22,7 @@ public sealed class StackTests : IDisposable
         _level = _bed.Level(level =>
         {
             _runner = _bed.Runner(level);
-            _stack = StackBuilder.Build(level, new StackSpec(_runner.GameObject, lerpMultiplier));
+            _stack = StackBuilder.Build(level, new StackSetup(_runner.GameObject, lerpMultiplier));
             for (int i = 1; i <= pieces; i++) carried.Add(RunnerTestBed.Piece(level, "Piece " + i, new Vector3(0f, 0.5f, 4f * i)));
         });
         _bed.Host.Step();
@@ -67,7 +67,7 @@ public sealed class StackTests : IDisposable
         _level = _bed.Level(level =>
         {
             _runner = _bed.Runner(level);
-            _stack = StackBuilder.Build(level, new StackSpec(_runner.GameObject, 50f));
+            _stack = StackBuilder.Build(level, new StackSetup(_runner.GameObject, 50f));
             piece = RunnerTestBed.Piece(level, "Piece", new Vector3(0f, 0.5f, 5f));
         });
         _bed.Host.Step();

@@ -16,12 +16,12 @@ public sealed class ToolFrameTests : IDisposable
     {
         ToolTestBed.Level(level =>
         {
-            var runner = RunnerBuilder.Build(level, new RunnerSpec(new Vector3(0f, RunnerBuilder.RunningHeight, 0f), 2.5f, 30f));
-            for (int i = 0; i < 4; i++) ToolBuilder.Build(level, new ToolSpec((toolTypes)i, new Vector3(0f, 0f, 20f + 10f * i)));
-            for (int i = 0; i < 5; i++) MoldBuilder.Build(level, new MoldSpec(new Vector3(4f, 0f, 10f + 4f * i)) { Start = (moldType)i });
-            var gates = GateBuilder.Build(level, new GateSpec(new Vector3(0f, 0f, 300f)));
-            MergeBuilder.Build(level, new MergeSpec(runner), gates);
-            PlatformBuilder.Build(level, new PlatformSpec(new Vector3(-8f, 0f, 30f)));
+            var runner = RunnerBuilder.Build(level, new RunnerSetup(new Vector3(0f, RunnerBuilder.RunningHeight, 0f), 2.5f, 30f));
+            for (int i = 0; i < 4; i++) ToolBuilder.Build(level, new ToolSetup((toolTypes)i, new Vector3(0f, 0f, 20f + 10f * i)));
+            for (int i = 0; i < 5; i++) MoldBuilder.Build(level, new MoldSetup(new Vector3(4f, 0f, 10f + 4f * i)) { Start = (moldType)i });
+            var gates = GateBuilder.Build(level, new GateSetup(new Vector3(0f, 0f, 300f)));
+            MergeBuilder.Build(level, new MergeSetup(runner), gates);
+            PlatformBuilder.Build(level, new PlatformSetup(new Vector3(-8f, 0f, 30f)));
         });
         EventManager.startMovement?.Invoke();
         _bed.Host.Run(3.5f);

@@ -53,7 +53,7 @@ public sealed class ToolTestBed : IDisposable
     /// <summary>A sword piece already carried in the line, in the given state, parked away from everything.</summary>
     public static CollectableTypeController CarriedPiece(Transform level, moldType state)
     {
-        var piece = MoldBuilder.Build(level, new MoldSpec(Away) { Start = state });
+        var piece = MoldBuilder.Build(level, new MoldSetup(Away) { Start = state });
         piece.Tag = "Uncollectable";
         return piece.GetComponent<CollectableTypeController>()!;
     }

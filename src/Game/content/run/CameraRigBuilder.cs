@@ -11,7 +11,7 @@ namespace Game.Content.Run;
 /// and damage gates that the gate view looks down on, and <paramref name="ArenaCentre"/>, the
 /// middle of the duel area where the fight view waits until it is given the boss.
 /// </summary>
-public sealed record CameraRigSpec(Transform Runner, Vector3 GatesCentre, Vector3 ArenaCentre);
+public sealed record CameraRigSetup(Transform Runner, Vector3 GatesCentre, Vector3 ArenaCentre);
 
 /// <summary>
 /// Builds the level's views and the <see cref="CamHolder"/> that switches them: a low start view
@@ -28,31 +28,31 @@ public static class CameraRigBuilder
     public static readonly Vector3 FightOffset = new(6.5f, 5.5f, -9.5f);
     public static readonly Vector3 EndingOffset = new(0f, 9f, -16f);
 
-    public static CamHolder Build(Transform parent, CameraRigSpec spec)
+    public static CamHolder Build(Transform parent, CameraRigSetup setup)
     {
         var rig = new GameObject("Camera Rig", parent);
         var holder = rig.AddComponent<CamHolder>();
         var r = rig.Transform;
 
         var start = View("Start View", r, active: true, shakes: false);
-        Follow(start, spec.Runner, StartOffset, new Vector3(0f, 1.2f, 4f));
+        Follow(start, setup.Runner, StartOffset, new Vector3(0f, 1.2f, 4f));
         start.FieldOfView = 52f;
 
         var run = View("Run View", r, active: false, shakes: true);
-        Follow(run, spec.Runner, RunOffset, RunLookAhead);
+        Follow(run, setup.Runner, RunOffset, RunLookAhead);
         run.Damping = 0.06f;
 
         var gates = View("Gate View", r, active: false, shakes: true);
-        Place(gates, spec.GatesCentre + GatesOffset, spec.GatesCentre);
+        Place(gates, setup.GatesCentre + GatesOffset, setup.GatesCentre);
 
         var fight = View("Fight View", r, active: false, shakes: true);
-        Place(fight, spec.ArenaCentre + FightOffset, spec.ArenaCentre);
+        Place(fight, setup.ArenaCentre + FightOffset, setup.ArenaCentre);
         fight.FollowOffset = FightOffset;
         fight.LookAtOffset = new Vector3(0f, 1.5f, 0f);
         fight.Damping = 0.15f;
 
         var ending = View("Ending View", r, active: false, shakes: false);
-        Place(ending, spec.ArenaCentre + EndingOffset, spec.ArenaCentre);
+        Place(ending, setup.ArenaCentre + EndingOffset, setup.ArenaCentre);
 
         holder.startCam = start.GameObject;
         holder.gameplayCam = run.GameObject;

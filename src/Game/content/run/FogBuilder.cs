@@ -10,7 +10,7 @@ namespace Game.Content.Run;
 /// across, high and along. It veils the far end of the track and the arena until the runner
 /// reaches the merge area.
 /// </summary>
-public sealed record FogSpec(Vector3 Position, Vector3 Size)
+public sealed record FogSetup(Vector3 Position, Vector3 Size)
 {
     /// <summary>"#RRGGBBAA"; the alpha is how thick the cloud looks before it clears.</summary>
     public string Color { get; init; } = "#F3DCC45C";
@@ -19,13 +19,13 @@ public sealed record FogSpec(Vector3 Position, Vector3 Size)
 /// <summary>Builds the haze cloud with its <see cref="FogController"/>, which clears it and the scene's fog at the merge.</summary>
 public static class FogBuilder
 {
-    public static FogController Build(Transform parent, FogSpec spec)
+    public static FogController Build(Transform parent, FogSetup setup)
     {
-        var color = Color.FromHex(spec.Color);
+        var color = Color.FromHex(setup.Color);
         // Lit by its own glow, so the haze keeps the fog's colour whichever way the sun falls.
         var material = new Material("Forge Haze", color) { EmissionColor = color * 0.8f };
         material.EnableKeyword(Material.EmissionKeyword);
-        var bank = RunnerShapes.Part("Forge Haze", PrimitiveShape.Sphere, material, parent, spec.Position, spec.Size);
+        var bank = RunnerShapes.Part("Forge Haze", PrimitiveShape.Sphere, material, parent, setup.Position, setup.Size);
         return bank.AddComponent<FogController>();
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Content.Run;
 /// stands on the left, the damage gate on the right, <see cref="Spacing"/> apart; put the track's
 /// end a little behind them, and the runner reaches them only after every piece of its line.
 /// </summary>
-public sealed record GateSpec(Vector3 Position)
+public sealed record GateSetup(Vector3 Position)
 {
     /// <summary>Distance between the two gates' middles; with the default width they share a 6-wide road.</summary>
     public float Spacing { get; init; } = 3f;
@@ -46,15 +46,15 @@ public static class GateBuilder
     private static readonly Look SpeedLook = new("Speed", "SPEED", CollectableTypeController.SpeedBoxTag, "#16324F", "#2EC4F1", "#4CC9F0");
     private static readonly Look DamageLook = new("Damage", "DAMAGE", CollectableTypeController.DamageBoxTag, "#4F1616", "#FF5A36", "#FF7B54");
 
-    public static GatePair Build(Transform parent, GateSpec spec)
+    public static GatePair Build(Transform parent, GateSetup setup)
     {
-        if (!(spec.Width > 0 && spec.Spacing >= spec.Width))
-            throw new ArgumentOutOfRangeException(nameof(spec), spec, "Gates need a width above 0 and a spacing of at least their width");
+        if (!(setup.Width > 0 && setup.Spacing >= setup.Width))
+            throw new ArgumentOutOfRangeException(nameof(setup), setup, "Gates need a width above 0 and a spacing of at least their width");
         var root = new GameObject("Gates", parent);
-        root.Transform.LocalPosition = spec.Position;
+        root.Transform.LocalPosition = setup.Position;
         var catalog = SwordCatalog.Shipped;
 
-        var speedRoot = Tower(root.Transform, SpeedLook, -spec.Spacing / 2, spec.Width, out var speedBoxes, out var speedName);
+        var speedRoot = Tower(root.Transform, SpeedLook, -setup.Spacing / 2, setup.Width, out var speedBoxes, out var speedName);
         var hiltHolder = Holder("Hilt Holder", speedRoot.Transform);
         var hilts = Models(hiltHolder, catalog.Hilts, SwordPartBuilder.BuildHilt);
         var hiltRewards = Models(hiltHolder, catalog.HiltRewards, SwordPartBuilder.BuildHilt);
@@ -65,7 +65,7 @@ public static class GateBuilder
         speed.hiltText = speedName;
         speed.hiltBoxes = speedBoxes;
 
-        var damageRoot = Tower(root.Transform, DamageLook, spec.Spacing / 2, spec.Width, out var damageBoxes, out var damageName);
+        var damageRoot = Tower(root.Transform, DamageLook, setup.Spacing / 2, setup.Width, out var damageBoxes, out var damageName);
         var bladeHolder = Holder("Blade Holder", damageRoot.Transform);
         var blades = Models(bladeHolder, catalog.Blades, SwordPartBuilder.BuildBlade);
         var bladeRewards = Models(bladeHolder, catalog.BladeRewards, SwordPartBuilder.BuildBlade);

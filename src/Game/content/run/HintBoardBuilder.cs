@@ -11,7 +11,7 @@ namespace Game.Content.Run;
 /// trigger spans, the <paramref name="Text"/> on the board (lines split with "\n"), and the
 /// level's <paramref name="Player"/>.
 /// </summary>
-public sealed record HintBoardSpec(Vector3 Position, float Width, string Text, GameObject Player);
+public sealed record HintBoardSetup(Vector3 Position, float Width, string Text, GameObject Player);
 
 /// <summary>
 /// Builds a <see cref="HardTutorialAB"/>: a trigger across the road and, ahead of it above the
@@ -25,22 +25,22 @@ public static class HintBoardBuilder
     private static readonly Material Board = new("Hint Board", Color.FromHex("#1D2133E6"));
     private static readonly Material Frame = new("Hint Frame", Color.FromHex("#FFB703"));
 
-    public static HardTutorialAB Build(Transform parent, HintBoardSpec spec)
+    public static HardTutorialAB Build(Transform parent, HintBoardSetup setup)
     {
-        var root = HintTrigger("Hint Board Trigger", parent, spec.Position, spec.Width);
+        var root = HintTrigger("Hint Board Trigger", parent, setup.Position, setup.Width);
         var hint = root.AddComponent<HardTutorialAB>();
-        hint.player = spec.Player;
+        hint.player = setup.Player;
 
         var sign = RunnerShapes.Pivot("Hint Sign", root.Transform, BoardOffset);
         // Tipped back a little toward the run camera, which looks down on it from behind the runner.
         sign.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
-        float width = MathF.Max(4f, spec.Width * 0.8f);
+        float width = MathF.Max(4f, setup.Width * 0.8f);
         RunnerShapes.Part("Frame", PrimitiveShape.Box, Frame, sign.Transform, Vector3.Zero, new Vector3(width + 0.2f, 1.9f, 0.08f));
         RunnerShapes.Part("Board", PrimitiveShape.Box, Board, sign.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(width, 1.7f, 0.08f));
         var label = new GameObject("Hint Text", sign.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.09f);
         var text = label.AddComponent<WorldText>();
-        text.Text = spec.Text;
+        text.Text = setup.Text;
         text.FontSize = 0.6f;
         text.Color = Color.White;
         sign.SetActive(false);

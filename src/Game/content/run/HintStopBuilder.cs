@@ -11,7 +11,7 @@ namespace Game.Content.Run;
 /// <paramref name="Width"/> of the road, the card (<paramref name="Type"/>: Spill, Freeze,
 /// Forge, Grind or Gate) and the level's <paramref name="Player"/>. Stops act on the first level only.
 /// </summary>
-public sealed record HintStopSpec(Vector3 Position, float Width, TutorialType Type, GameObject Player);
+public sealed record HintStopSetup(Vector3 Position, float Width, TutorialType Type, GameObject Player);
 
 /// <summary>
 /// Builds a <see cref="TutorialTriggerer"/>: a trigger across the road, marked by a faint glowing
@@ -21,13 +21,13 @@ public static class HintStopBuilder
 {
     private static readonly Material Line = RunnerShapes.Glowing("Hint Stop Line", Color.FromHex("#FFFFFF59"), 0.4f);
 
-    public static TutorialTriggerer Build(Transform parent, HintStopSpec spec)
+    public static TutorialTriggerer Build(Transform parent, HintStopSetup setup)
     {
-        var root = HintBoardBuilder.HintTrigger("Tutorial Stop " + spec.Type, parent, spec.Position, spec.Width);
-        RunnerShapes.Part("Stop Line", PrimitiveShape.Box, Line, root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(spec.Width, 0.02f, 0.35f));
+        var root = HintBoardBuilder.HintTrigger("Tutorial Stop " + setup.Type, parent, setup.Position, setup.Width);
+        RunnerShapes.Part("Stop Line", PrimitiveShape.Box, Line, root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(setup.Width, 0.02f, 0.35f));
         var stop = root.AddComponent<TutorialTriggerer>();
-        stop.player = spec.Player;
-        stop._tutorialType = spec.Type;
+        stop.player = setup.Player;
+        stop._tutorialType = setup.Type;
         return stop;
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Content.Run;
 /// (<see cref="MinScale"/>) and added per upgrade level (<see cref="ScaleFactor"/>), and how long
 /// the halves take to slide together (<see cref="Duration"/>).
 /// </summary>
-public sealed record MergeSpec(GameObject Runner)
+public sealed record MergeSetup(GameObject Runner)
 {
     public float AreaLength { get; init; } = 16f;
     public float AreaWidth { get; init; } = 10f;
@@ -35,7 +35,7 @@ public static class MergeBuilder
     /// <summary>Golden sparks where the halves meet; each copy removes itself once played.</summary>
     public static readonly Template MergeBurst = new("Merge Burst", BuildBurst);
 
-    public static MergeController Build(Transform parent, MergeSpec spec, GatePair gates)
+    public static MergeController Build(Transform parent, MergeSetup setup, GatePair gates)
     {
         ArgumentNullException.ThrowIfNull(gates);
         var hiltAt = gates.HiltHolder.Transform.Position;
@@ -43,9 +43,9 @@ public static class MergeBuilder
         float front = gates.Speed.Transform.Position.Z - GateBuilder.BoxDepth / 2;
 
         var area = new GameObject("Merge Area", parent);
-        area.Transform.Position = new Vector3((hiltAt.X + bladeAt.X) / 2, gates.Speed.Transform.Position.Y, front - spec.AreaLength / 2);
+        area.Transform.Position = new Vector3((hiltAt.X + bladeAt.X) / 2, gates.Speed.Transform.Position.Y, front - setup.AreaLength / 2);
         var collider = area.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(spec.AreaWidth, 6f, spec.AreaLength);
+        collider.Size = new Vector3(setup.AreaWidth, 6f, setup.AreaLength);
         collider.Center = new Vector3(0f, 3f, 0f);
 
         var sword = new GameObject("Sword", parent);
@@ -62,15 +62,15 @@ public static class MergeBuilder
         merge.hilt = gates.HiltHolder;
         merge.sword = gates.BladeHolder;
         merge.swordParent = sword;
-        merge.mergeAnimationDuration = spec.Duration;
+        merge.mergeAnimationDuration = setup.Duration;
         merge.mergeParticle = MergeBurst;
         merge.canvasTextHilt = hiltCaption;
         merge.canvasTextBlade = bladeCaption;
         merge.forgeYourSwordText = forge;
-        merge.minScale = spec.MinScale;
-        merge.scaleFactor = spec.ScaleFactor;
+        merge.minScale = setup.MinScale;
+        merge.scaleFactor = setup.ScaleFactor;
 
-        spec.Runner.AddComponent<PlatformEndingDetector>();
+        setup.Runner.AddComponent<PlatformEndingDetector>();
         return merge;
     }
 

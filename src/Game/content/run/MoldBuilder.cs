@@ -13,7 +13,7 @@ public enum MoldPart { Blade, Hilt }
 /// relative to the level root (y = 0 lays it on the road), the mold state it starts in, and the
 /// part it shows once formed. Keep pieces at least 3 units apart along the track.
 /// </summary>
-public sealed record MoldSpec(Vector3 Position)
+public sealed record MoldSetup(Vector3 Position)
 {
     public moldType Start { get; init; } = moldType.emptyMold;
     public MoldPart Part { get; init; } = MoldPart.Blade;
@@ -51,10 +51,10 @@ public static class MoldBuilder
     private static readonly Material Pressed = ShinyMetal("Pressed Metal", "#B9C3D0");
     private static readonly Material PressedRaised = ShinyMetal("Pressed Part", "#E3E9F0");
 
-    public static GameObject Build(Transform parent, MoldSpec spec)
+    public static GameObject Build(Transform parent, MoldSetup setup)
     {
         var root = new GameObject("Mold", parent) { Tag = "Collectable" };
-        root.Transform.LocalPosition = spec.Position;
+        root.Transform.LocalPosition = setup.Position;
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = ColliderSize;
         collider.Center = new Vector3(0f, ColliderSize.Y / 2, 0f);
@@ -63,18 +63,18 @@ public static class MoldBuilder
         looks.AddComponent<MoldAnimator>();
         var states = new List<GameObject>
         {
-            EmptyLook(looks.Transform, spec.Part),
-            FullLook(looks.Transform, spec.Part),
-            ColdLook(looks.Transform, spec.Part),
-            PressedLook(looks.Transform, spec.Part),
-            FormedLook(looks.Transform, spec.Part),
+            EmptyLook(looks.Transform, setup.Part),
+            FullLook(looks.Transform, setup.Part),
+            ColdLook(looks.Transform, setup.Part),
+            PressedLook(looks.Transform, setup.Part),
+            FormedLook(looks.Transform, setup.Part),
         };
-        for (int i = 0; i < states.Count; i++) states[i].SetActive(i == (int)spec.Start);
+        for (int i = 0; i < states.Count; i++) states[i].SetActive(i == (int)setup.Start);
 
         root.AddComponent<CollectableDetector>().moneyVFX = MoneyPopupBuilder.Template;
         var mold = root.AddComponent<CollectableTypeController>();
         mold.moldObjects = states;
-        mold.currentMoldType = spec.Start;
+        mold.currentMoldType = setup.Start;
         return root;
     }
 

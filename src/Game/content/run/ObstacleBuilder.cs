@@ -12,7 +12,7 @@ namespace Game.Content.Run;
 /// diameter of a cylinder. Leave a lane free beside it: a runner that hits it is thrown back
 /// and runs into it again until steered round.
 /// </summary>
-public sealed record ObstacleSpec(obstacleTypes Kind, Vector3 Position, Vector3 Size)
+public sealed record ObstacleSetup(obstacleTypes Kind, Vector3 Position, Vector3 Size)
 {
     /// <summary>Turns per second of a cylinder's drum.</summary>
     public float SpinSpeed { get; init; } = 0.6f;
@@ -45,28 +45,28 @@ public static class ObstacleBuilder
     public static readonly Template CylinderHit = new("Cylinder Hit", parent => HitEffect(parent, "Cylinder Hit",
         Color.FromHex("#FFE066"), Color.FromHex("#FF7A1A").WithAlpha(0f), gravity: 9f, ParticleShape.Cone));
 
-    public static Obstacle Build(Transform parent, ObstacleSpec spec)
+    public static Obstacle Build(Transform parent, ObstacleSetup setup)
     {
-        var size = spec.Size;
+        var size = setup.Size;
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0))
-            throw new ArgumentOutOfRangeException(nameof(spec), size, "An obstacle's width, height and depth must all be above 0");
+            throw new ArgumentOutOfRangeException(nameof(setup), size, "An obstacle's width, height and depth must all be above 0");
 
-        var root = new GameObject(spec.Kind == obstacleTypes.wall ? "Wall" : "Cylinder", parent);
-        root.Transform.LocalPosition = spec.Position;
+        var root = new GameObject(setup.Kind == obstacleTypes.wall ? "Wall" : "Cylinder", parent);
+        root.Transform.LocalPosition = setup.Position;
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = size;
         collider.Center = new Vector3(0f, size.Y / 2, 0f);
 
         var obstacle = root.AddComponent<Obstacle>();
-        obstacle.obstacleType = spec.Kind;
-        if (spec.Kind == obstacleTypes.wall)
+        obstacle.obstacleType = setup.Kind;
+        if (setup.Kind == obstacleTypes.wall)
         {
             BuildWall(root.Transform, size);
             obstacle.vfxParticle = WallHit;
         }
         else
         {
-            BuildDrum(root.Transform, size, spec.SpinSpeed);
+            BuildDrum(root.Transform, size, setup.SpinSpeed);
             obstacle.vfxParticle = CylinderHit;
         }
         return obstacle;

@@ -10,7 +10,7 @@ namespace Game.Content.Run;
 /// (<paramref name="Position"/>, on the ground beside the track) and which way it faces
 /// (<see cref="Yaw"/> in degrees; 0 faces the runner coming along +z).
 /// </summary>
-public sealed record PlatformSpec(Vector3 Position)
+public sealed record PlatformSetup(Vector3 Position)
 {
     public float Yaw { get; init; }
 }
@@ -27,11 +27,11 @@ public static class PlatformBuilder
     private static readonly Material Runes = RunnerShapes.Glowing("Platform Runes", Color.FromHex("#C77DFF"), 0.9f);
     private static readonly Material Beam = Light();
 
-    public static FakePlatformController Build(Transform parent, PlatformSpec spec)
+    public static FakePlatformController Build(Transform parent, PlatformSetup setup)
     {
         var root = new GameObject("Fake Platform", parent);
-        root.Transform.LocalPosition = spec.Position;
-        root.Transform.LocalRotation = MathUtil.Euler(0f, spec.Yaw, 0f);
+        root.Transform.LocalPosition = setup.Position;
+        root.Transform.LocalRotation = MathUtil.Euler(0f, setup.Yaw, 0f);
         var t = root.Transform;
 
         RunnerShapes.Part("Step", PrimitiveShape.Cylinder, Stone, t, new Vector3(0f, 0.2f, 0f), new Vector3(4.2f, 0.2f, 4.2f));

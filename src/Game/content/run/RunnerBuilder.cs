@@ -12,7 +12,7 @@ namespace Game.Content.Run;
 /// the centre line (about half the track width less half a body); <paramref name="ClampDelta"/>
 /// the most finger travel in pixels that counts in one frame.
 /// </summary>
-public sealed record RunnerSpec(Vector3 Position, float Bounds, float ClampDelta)
+public sealed record RunnerSetup(Vector3 Position, float Bounds, float ClampDelta)
 {
     /// <summary>The stick figure's colour, "#RRGGBB".</summary>
     public string BodyColor { get; init; } = "#2F6BFF";
@@ -26,7 +26,7 @@ public sealed record RunnerSpec(Vector3 Position, float Bounds, float ClampDelta
 /// runs, tagged "Player", with its trigger volume and its <see cref="PlayerMovementController"/>
 /// facing +z along the track. The figure hangs under one child ("Stickman"), so the end of the
 /// track can hide it by switching the runner's children off. A level passes a
-/// <see cref="RunnerSpec"/>; the returned root is the stack's anchor and the camera's target, and
+/// <see cref="RunnerSetup"/>; the returned root is the stack's anchor and the camera's target, and
 /// carries whatever else the level puts on the runner (the end-of-track detector).
 /// </summary>
 public static class RunnerBuilder
@@ -36,28 +36,28 @@ public static class RunnerBuilder
 
     public static readonly Vector3 ColliderSize = new(1.1f, 2.4f, 1.1f);
 
-    public static GameObject Build(Transform parent, RunnerSpec spec)
+    public static GameObject Build(Transform parent, RunnerSetup setup)
     {
         var root = new GameObject("Runner", parent) { Tag = "Player" };
-        root.Transform.LocalPosition = spec.Position;
+        root.Transform.LocalPosition = setup.Position;
 
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = ColliderSize;
         collider.Center = new Vector3(0f, ColliderSize.Y / 2 - RunningHeight, 0f);
 
         var movement = root.AddComponent<PlayerMovementController>();
-        movement.bounds = spec.Bounds;
-        movement.clampDelta = spec.ClampDelta;
+        movement.bounds = setup.Bounds;
+        movement.clampDelta = setup.ClampDelta;
 
-        BuildFigure(root.Transform, spec);
+        BuildFigure(root.Transform, setup);
         return root;
     }
 
     // Feet on the road, hips at 1, shoulders at 1.8, head on top at 2.2.
-    private static void BuildFigure(Transform runner, RunnerSpec spec)
+    private static void BuildFigure(Transform runner, RunnerSetup setup)
     {
-        var skin = new Material("Runner Body", Color.FromHex(spec.BodyColor));
-        var band = new Material("Runner Band", Color.FromHex(spec.BandColor));
+        var skin = new Material("Runner Body", Color.FromHex(setup.BodyColor));
+        var band = new Material("Runner Band", Color.FromHex(setup.BandColor));
 
         var figure = RunnerShapes.Pivot("Stickman", runner, new Vector3(0f, -RunningHeight, 0f));
         var body = RunnerShapes.Pivot("Body", figure.Transform, Vector3.Zero);

@@ -9,7 +9,7 @@ namespace Game.Content.Run;
 /// its post relative to the level root, usually beside the road) and <paramref name="Speed"/> in
 /// turns per second (0.5 turns once every two seconds).
 /// </summary>
-public sealed record SpinnerSpec(Vector3 Position, float Speed);
+public sealed record SpinnerSetup(Vector3 Position, float Speed);
 
 /// <summary>Builds a forge gear on a post, turning about the vertical axis with a <see cref="Spinner"/>.</summary>
 public static class SpinnerBuilder
@@ -23,16 +23,16 @@ public static class SpinnerBuilder
     private static readonly Material Tooth = new("Spinner Tooth", Color.FromHex("#E76F51"));
     private static readonly Material Gem = RunnerShapes.Glowing("Spinner Gem", Color.FromHex("#FFD166"), 0.8f);
 
-    public static Spinner Build(Transform parent, SpinnerSpec spec)
+    public static Spinner Build(Transform parent, SpinnerSetup setup)
     {
         var root = new GameObject("Spinner Prop", parent);
-        root.Transform.LocalPosition = spec.Position;
+        root.Transform.LocalPosition = setup.Position;
         RunnerShapes.Part("Post", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, PostHeight / 2, 0f), new Vector3(0.25f, PostHeight / 2, 0.25f));
         RunnerShapes.Part("Foot", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
 
         var head = RunnerShapes.Pivot("Gear", root.Transform, new Vector3(0f, PostHeight, 0f));
         var spinner = head.AddComponent<Spinner>();
-        spinner.Speed = spec.Speed;
+        spinner.Speed = setup.Speed;
         var h = head.Transform;
         RunnerShapes.Part("Disc", PrimitiveShape.Cylinder, Gear, h, Vector3.Zero, new Vector3(GearRadius * 2, 0.14f, GearRadius * 2));
         for (int i = 0; i < Teeth; i++)

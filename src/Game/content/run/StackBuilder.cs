@@ -7,7 +7,7 @@ namespace Game.Content.Run;
 /// from (the runner), and <paramref name="LerpMultiplier"/>, how fast the pieces catch up with the
 /// anchor's sideways moves (about 10 to 20 trails nicely; 50 or more lines them up at once).
 /// </summary>
-public sealed record StackSpec(GameObject Anchor, float LerpMultiplier);
+public sealed record StackSetup(GameObject Anchor, float LerpMultiplier);
 
 /// <summary>
 /// Builds the level's one <see cref="StackController"/>: the line starts at the anchor, and lost
@@ -15,11 +15,11 @@ public sealed record StackSpec(GameObject Anchor, float LerpMultiplier);
 /// </summary>
 public static class StackBuilder
 {
-    public static StackController Build(Transform parent, StackSpec spec)
+    public static StackController Build(Transform parent, StackSetup setup)
     {
         var stack = new GameObject("Stack", parent).AddComponent<StackController>();
-        stack.collectedObjects.Add(spec.Anchor);
-        stack.lerpMultiplier = spec.LerpMultiplier;
+        stack.collectedObjects.Add(setup.Anchor);
+        stack.lerpMultiplier = setup.LerpMultiplier;
         stack.moneyVFX = MoneyPopupBuilder.Template;
         return stack;
     }

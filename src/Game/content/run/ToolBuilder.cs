@@ -13,7 +13,7 @@ namespace Game.Content.Run;
 /// <see cref="Width"/> is how much of the road the station spans between its posts; a piece
 /// steered past it is not worked. Stations of one level stand at least 8 units apart.
 /// </summary>
-public sealed record ToolSpec(toolTypes Type, Vector3 Position)
+public sealed record ToolSetup(toolTypes Type, Vector3 Position)
 {
     public float Width { get; init; } = 3.2f;
 }
@@ -65,18 +65,18 @@ public static class ToolBuilder
     /// <summary>The flare where the grinder shapes a piece; the station returns it to its pool.</summary>
     public static readonly Template FormingFlare = new("Forming Flare", BuildFlare);
 
-    public static ToolController Build(Transform parent, ToolSpec spec)
+    public static ToolController Build(Transform parent, ToolSetup setup)
     {
-        if (!(spec.Width > 0)) throw new ArgumentOutOfRangeException(nameof(spec), spec.Width, "A station's width must be above 0");
-        var root = new GameObject(spec.Type + " Station", parent);
-        root.Transform.LocalPosition = spec.Position;
+        if (!(setup.Width > 0)) throw new ArgumentOutOfRangeException(nameof(setup), setup.Width, "A station's width must be above 0");
+        var root = new GameObject(setup.Type + " Station", parent);
+        root.Transform.LocalPosition = setup.Position;
         var t = root.Transform;
-        float w = spec.Width;
+        float w = setup.Width;
 
-        BuildGantry(t, w, Accent(spec.Type), Label(spec.Type));
+        BuildGantry(t, w, Accent(setup.Type), Label(setup.Type));
         var sign = BuildSign(t, out var check, out var cross);
         GameObject? vfxTarget = null;
-        switch (spec.Type)
+        switch (setup.Type)
         {
             case toolTypes.molding: BuildPourer(t, w); break;
             case toolTypes.cooling: BuildCooler(t, w); break;
@@ -89,13 +89,13 @@ public static class ToolBuilder
         collider.Center = new Vector3(0f, 1.3f, 0f);
 
         var tool = root.AddComponent<ToolController>();
-        tool.currentReformerType = spec.Type;
+        tool.currentReformerType = setup.Type;
         tool.moneyVFX = MoneyPopupBuilder.Template;
         tool.sign = sign;
         tool.checkMark = check;
         tool.crossMark = cross;
-        if (spec.Type == toolTypes.compress) tool.pressingParticle = PressDust;
-        if (spec.Type == toolTypes.forming)
+        if (setup.Type == toolTypes.compress) tool.pressingParticle = PressDust;
+        if (setup.Type == toolTypes.forming)
         {
             tool.formingParticle = GrinderSparks;
             tool.formingVfx = FormingFlare;
