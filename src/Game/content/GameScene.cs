@@ -57,12 +57,7 @@ internal static class GameScene
     // Far below the track, so the road reads as raised above the land around it.
     private static void BuildGround()
     {
-        var go = new GameObject("Ground");
-        go.Transform.LocalPosition = new Vector3(0, -4, 120);
-        go.Transform.LocalScale = new Vector3(40, 1, 40);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Plane;
-        renderer.Material = new Material("Ground", Color.FromHex("#9CC28A"));
+        Primitives.Part("Ground", PrimitiveShape.Plane, Color.FromHex("#9CC28A"), null, new Vector3(0, -4, 120), new Vector3(40, 1, 40));
     }
 
     private static void BuildLight()

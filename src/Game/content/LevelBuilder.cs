@@ -28,18 +28,14 @@ internal static class LevelBuilder
 
     private static void BuildTrack(TrackLayout track, Transform level)
     {
-        var road = Shape("Track", PrimitiveShape.Box, new Material("Track", track.Color), level);
-        road.Transform.LocalPosition = new Vector3(0, -TrackThickness / 2, track.Length / 2);
-        road.Transform.LocalScale = new Vector3(track.Width, TrackThickness, track.Length);
+        Primitives.Part("Track", PrimitiveShape.Box, track.Color, level,
+            new Vector3(0, -TrackThickness / 2, track.Length / 2), new Vector3(track.Width, TrackThickness, track.Length));
 
         float railX = (track.Width + RailWidth) / 2;
         var railMaterial = new Material("Rail", track.SideColor);
         for (int side = -1; side <= 1; side += 2)
-        {
-            var rail = Shape(side < 0 ? "Rail Left" : "Rail Right", PrimitiveShape.Box, railMaterial, level);
-            rail.Transform.LocalPosition = new Vector3(side * railX, RailHeight / 2 - TrackThickness, track.Length / 2);
-            rail.Transform.LocalScale = new Vector3(RailWidth, RailHeight + TrackThickness, track.Length);
-        }
+            Primitives.Part(side < 0 ? "Rail Left" : "Rail Right", PrimitiveShape.Box, railMaterial, level,
+                new Vector3(side * railX, RailHeight / 2 - TrackThickness, track.Length / 2), new Vector3(RailWidth, RailHeight + TrackThickness, track.Length));
     }
 
     private static void BuildEnd(IReadOnlyList<EndShape> shapes, float trackLength, Transform level, List<GameObject> endObjects)
@@ -47,20 +43,6 @@ internal static class LevelBuilder
         var end = new GameObject("Level End", level);
         end.Transform.LocalPosition = new Vector3(0, 0, trackLength);
         foreach (var data in shapes)
-        {
-            var shape = Shape(data.Name, data.Shape, new Material(data.Name, data.Color), end.Transform);
-            shape.Transform.LocalPosition = data.Position;
-            shape.Transform.LocalScale = data.Scale;
-            endObjects.Add(shape);
-        }
-    }
-
-    private static GameObject Shape(string name, PrimitiveShape shape, Material material, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = material;
-        return go;
+            endObjects.Add(Primitives.Part(data.Name, data.Shape, data.Color, end.Transform, data.Position, data.Scale));
     }
 }

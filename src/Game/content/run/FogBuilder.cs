@@ -21,11 +21,9 @@ public static class FogBuilder
 {
     public static FogController Build(Transform parent, FogSetup setup)
     {
-        var color = Color.FromHex(setup.Color);
         // Lit by its own glow, so the haze keeps the fog's colour whichever way the sun falls.
-        var material = new Material("Forge Haze", color) { EmissionColor = color * 0.8f };
-        material.EnableKeyword(Material.EmissionKeyword);
-        var bank = RunnerShapes.Part("Forge Haze", PrimitiveShape.Sphere, material, parent, setup.Position, setup.Size);
+        var material = Primitives.Glowing("Forge Haze", Color.FromHex(setup.Color), 0.8f);
+        var bank = Primitives.Part("Forge Haze", PrimitiveShape.Sphere, material, parent, setup.Position, setup.Size);
         return bank.AddComponent<FogController>();
     }
 }

@@ -86,8 +86,8 @@ public static class GateBuilder
         gate.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         var t = gate.Transform;
         for (int side = -1; side <= 1; side += 2)
-            RunnerShapes.Part("Post", PrimitiveShape.Box, Frame, t, new Vector3(side * (width / 2 + 0.1f), (TowerHeight + 0.2f) / 2, 0f), new Vector3(0.2f, TowerHeight + 0.2f, BoxDepth + 0.1f));
-        RunnerShapes.Part("Cap", PrimitiveShape.Box, Frame, t, new Vector3(0f, TowerHeight + 0.1f, 0f), new Vector3(width + 0.4f, 0.2f, BoxDepth + 0.1f));
+            Primitives.Part("Post", PrimitiveShape.Box, Frame, t, new Vector3(side * (width / 2 + 0.1f), (TowerHeight + 0.2f) / 2, 0f), new Vector3(0.2f, TowerHeight + 0.2f, BoxDepth + 0.1f));
+        Primitives.Part("Cap", PrimitiveShape.Box, Frame, t, new Vector3(0f, TowerHeight + 0.1f, 0f), new Vector3(width + 0.4f, 0.2f, BoxDepth + 0.1f));
 
         var glow = Color.FromHex(look.Glow);
         boxes = new List<GameObject>(Boxes);
@@ -99,13 +99,13 @@ public static class GateBuilder
             collider.Size = new Vector3(width, BoxHeight, BoxDepth);
             // Each box its own material: lighting one must not light the others.
             var cell = new Material(box.Name, Color.FromHex(look.Cell)) { EmissionColor = glow };
-            RunnerShapes.Part("Cell", PrimitiveShape.Box, cell, box.Transform, Vector3.Zero, new Vector3(width - 0.06f, BoxHeight - 0.07f, BoxDepth));
+            Primitives.Part("Cell", PrimitiveShape.Box, cell, box.Transform, Vector3.Zero, new Vector3(width - 0.06f, BoxHeight - 0.07f, BoxDepth));
             SwordCaptions.Add("Value", box.Transform, new Vector3(0f, 0f, -BoxDepth / 2 - 0.02f), BoxHeight * 0.62f, Color.White, "");
             boxes.Add(box);
         }
 
         var plate = new Material(look.Name + " Plate", Color.FromHex(look.Accent));
-        RunnerShapes.Part("Label Plate", PrimitiveShape.Box, plate, t, new Vector3(0f, TowerHeight + 0.5f, 0f), new Vector3(width * 0.9f, 0.55f, 0.3f));
+        Primitives.Part("Label Plate", PrimitiveShape.Box, plate, t, new Vector3(0f, TowerHeight + 0.5f, 0f), new Vector3(width * 0.9f, 0.55f, 0.3f));
         SwordCaptions.Add("Label", t, new Vector3(0f, TowerHeight + 0.5f, -0.17f), 0.36f, SwordCaptions.Outline, look.Label, outlined: false);
         name = SwordCaptions.Add("Model Name", t, new Vector3(0f, TowerHeight + 1.15f, -0.2f), 0.34f, Color.White, "");
         return gate;

@@ -31,12 +31,12 @@ public static class HintBoardBuilder
         var hint = root.AddComponent<HardTutorialAB>();
         hint.player = setup.Player;
 
-        var sign = RunnerShapes.Pivot("Hint Sign", root.Transform, BoardOffset);
+        var sign = Primitives.Pivot("Hint Sign", root.Transform, BoardOffset);
         // Tipped back a little toward the run camera, which looks down on it from behind the runner.
         sign.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
         float width = MathF.Max(4f, setup.Width * 0.8f);
-        RunnerShapes.Part("Frame", PrimitiveShape.Box, Frame, sign.Transform, Vector3.Zero, new Vector3(width + 0.2f, 1.9f, 0.08f));
-        RunnerShapes.Part("Board", PrimitiveShape.Box, Board, sign.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(width, 1.7f, 0.08f));
+        Primitives.Part("Frame", PrimitiveShape.Box, Frame, sign.Transform, Vector3.Zero, new Vector3(width + 0.2f, 1.9f, 0.08f));
+        Primitives.Part("Board", PrimitiveShape.Box, Board, sign.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(width, 1.7f, 0.08f));
         var label = new GameObject("Hint Text", sign.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.09f);
         var text = label.AddComponent<WorldText>();

@@ -19,12 +19,12 @@ public sealed record HintStopSetup(Vector3 Position, float Width, TutorialType T
 /// </summary>
 public static class HintStopBuilder
 {
-    private static readonly Material Line = RunnerShapes.Glowing("Hint Stop Line", Color.FromHex("#FFFFFF59"), 0.4f);
+    private static readonly Material Line = Primitives.Glowing("Hint Stop Line", Color.FromHex("#FFFFFF59"), 0.4f);
 
     public static TutorialTriggerer Build(Transform parent, HintStopSetup setup)
     {
         var root = HintBoardBuilder.HintTrigger("Tutorial Stop " + setup.Type, parent, setup.Position, setup.Width);
-        RunnerShapes.Part("Stop Line", PrimitiveShape.Box, Line, root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(setup.Width, 0.02f, 0.35f));
+        Primitives.Part("Stop Line", PrimitiveShape.Box, Line, root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(setup.Width, 0.02f, 0.35f));
         var stop = root.AddComponent<TutorialTriggerer>();
         stop.player = setup.Player;
         stop._tutorialType = setup.Type;

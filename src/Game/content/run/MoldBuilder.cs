@@ -41,12 +41,12 @@ public static class MoldBuilder
     private static readonly Material Stone = new("Mold Stone", Color.FromHex("#6E6A7C"));
     private static readonly Material StoneRim = new("Mold Rim", Color.FromHex("#57536A"));
     private static readonly Material Hollow = new("Mold Hollow", Color.FromHex("#2B2A33"));
-    private static readonly Material Molten = RunnerShapes.Glowing("Molten Metal", Color.FromHex("#FF6A00"), 0.9f);
-    private static readonly Material MoltenHot = RunnerShapes.Glowing("Molten Core", Color.FromHex("#FFD166"), 1f);
+    private static readonly Material Molten = Primitives.Glowing("Molten Metal", Color.FromHex("#FF6A00"), 0.9f);
+    private static readonly Material MoltenHot = Primitives.Glowing("Molten Core", Color.FromHex("#FFD166"), 1f);
     private static readonly Material Cooled = new("Cooled Metal", Color.FromHex("#3F4756"));
     private static readonly Material CooledRaised = new("Cooled Part", Color.FromHex("#5F6B7E"));
     private static readonly Material Stand = new("Formed Stand", Color.FromHex("#7A5C2E"));
-    private static readonly Material StandGlow = RunnerShapes.Glowing("Formed Glow", Color.FromHex("#FFC94D"), 0.7f);
+    private static readonly Material StandGlow = Primitives.Glowing("Formed Glow", Color.FromHex("#FFC94D"), 0.7f);
     private static readonly Material PressedBase = new("Pressed Base", Color.FromHex("#8A94A6"));
     private static readonly Material Pressed = ShinyMetal("Pressed Metal", "#B9C3D0");
     private static readonly Material PressedRaised = ShinyMetal("Pressed Part", "#E3E9F0");
@@ -59,7 +59,7 @@ public static class MoldBuilder
         collider.Size = ColliderSize;
         collider.Center = new Vector3(0f, ColliderSize.Y / 2, 0f);
 
-        var looks = RunnerShapes.Pivot("Molds", root.Transform, Vector3.Zero);
+        var looks = Primitives.Pivot("Molds", root.Transform, Vector3.Zero);
         looks.AddComponent<MoldAnimator>();
         var states = new List<GameObject>
         {
@@ -85,32 +85,28 @@ public static class MoldBuilder
         return look;
     }
 
-    private static GameObject FullLook(Transform looks, MoldPart part)
-    {
-        var look = Tray("Full Mold", looks);
-        float top = RimHeight - 0.06f;
-        RunnerShapes.Part("Molten Pool", PrimitiveShape.Box, Molten, look.Transform, new Vector3(0f, (TrayBase + top) / 2, 0f),
-            new Vector3(InnerWidth, top - TrayBase, InnerLength));
-        Outline(look.Transform, part, MoltenHot, top + 0.005f, 0.01f);
-        return look;
-    }
+    private static GameObject FullLook(Transform looks, MoldPart part) =>
+        FilledTray("Full Mold", looks, part, "Molten Pool", Molten, RimHeight - 0.06f, MoltenHot, 0.01f);
 
-    private static GameObject ColdLook(Transform looks, MoldPart part)
+    private static GameObject ColdLook(Transform looks, MoldPart part) =>
+        FilledTray("Cold Mold", looks, part, "Cooled Metal", Cooled, RimHeight - 0.08f, CooledRaised, 0.04f);
+
+    // Metal up to a little below the rim, the part's outline standing out of its surface.
+    private static GameObject FilledTray(string name, Transform looks, MoldPart part, string fillName, Material fill, float top, Material outline, float raised)
     {
-        var look = Tray("Cold Mold", looks);
-        float top = RimHeight - 0.08f;
-        RunnerShapes.Part("Cooled Metal", PrimitiveShape.Box, Cooled, look.Transform, new Vector3(0f, (TrayBase + top) / 2, 0f),
+        var look = Tray(name, looks);
+        Primitives.Part(fillName, PrimitiveShape.Box, fill, look.Transform, new Vector3(0f, (TrayBase + top) / 2, 0f),
             new Vector3(InnerWidth, top - TrayBase, InnerLength));
-        Outline(look.Transform, part, CooledRaised, top + 0.02f, 0.04f);
+        Outline(look.Transform, part, outline, top + raised / 2, raised);
         return look;
     }
 
     // Out of the tray and pressed into one thin plate, the part standing out on it.
     private static GameObject PressedLook(Transform looks, MoldPart part)
     {
-        var look = RunnerShapes.Pivot("Pressed Mold", looks, Vector3.Zero);
-        RunnerShapes.Part("Pressed Base", PrimitiveShape.Box, PressedBase, look.Transform, new Vector3(0f, 0.04f, 0f), new Vector3(TrayWidth, 0.08f, TrayLength));
-        RunnerShapes.Part("Pressed Plate", PrimitiveShape.Box, Pressed, look.Transform, new Vector3(0f, 0.12f, 0f), new Vector3(TrayWidth - 0.1f, 0.08f, TrayLength - 0.1f));
+        var look = Primitives.Pivot("Pressed Mold", looks, Vector3.Zero);
+        Primitives.Part("Pressed Base", PrimitiveShape.Box, PressedBase, look.Transform, new Vector3(0f, 0.04f, 0f), new Vector3(TrayWidth, 0.08f, TrayLength));
+        Primitives.Part("Pressed Plate", PrimitiveShape.Box, Pressed, look.Transform, new Vector3(0f, 0.12f, 0f), new Vector3(TrayWidth - 0.1f, 0.08f, TrayLength - 0.1f));
         Outline(look.Transform, part, PressedRaised, 0.18f, 0.04f);
         return look;
     }
@@ -119,9 +115,9 @@ public static class MoldBuilder
     // reads from behind, with a few sparkles to tell it is done.
     private static GameObject FormedLook(Transform looks, MoldPart part)
     {
-        var look = RunnerShapes.Pivot("Formed Mold", looks, Vector3.Zero);
-        RunnerShapes.Part("Stand", PrimitiveShape.Cylinder, Stand, look.Transform, new Vector3(0f, 0.05f, 0f), new Vector3(1.3f, 0.05f, 1.3f));
-        RunnerShapes.Part("Stand Glow", PrimitiveShape.Cylinder, StandGlow, look.Transform, new Vector3(0f, 0.11f, 0f), new Vector3(1.1f, 0.02f, 1.1f));
+        var look = Primitives.Pivot("Formed Mold", looks, Vector3.Zero);
+        Primitives.Part("Stand", PrimitiveShape.Cylinder, Stand, look.Transform, new Vector3(0f, 0.05f, 0f), new Vector3(1.3f, 0.05f, 1.3f));
+        Primitives.Part("Stand Glow", PrimitiveShape.Cylinder, StandGlow, look.Transform, new Vector3(0f, 0.11f, 0f), new Vector3(1.1f, 0.02f, 1.1f));
         var sparkles = look.AddComponent<ParticleBurst>();
         sparkles.Count = 0;
         sparkles.Looping = true;
@@ -135,7 +131,7 @@ public static class MoldBuilder
         sparkles.EndSize = 0.02f;
         sparkles.StartColor = Color.FromHex("#FFE8A3");
         sparkles.EndColor = Color.FromHex("#FFB703").WithAlpha(0f);
-        var holder = RunnerShapes.Pivot("Part", look.Transform, new Vector3(0f, 0.35f, 0f));
+        var holder = Primitives.Pivot("Part", look.Transform, new Vector3(0f, 0.35f, 0f));
         holder.Transform.LocalScale = new Vector3(FormedScale);
         holder.Transform.LocalEulerAngles = new Vector3(-28f, 0f, 0f);
         var catalog = SwordCatalog.Shipped;
@@ -155,13 +151,13 @@ public static class MoldBuilder
 
     private static GameObject Tray(string name, Transform looks)
     {
-        var tray = RunnerShapes.Pivot(name, looks, Vector3.Zero);
+        var tray = Primitives.Pivot(name, looks, Vector3.Zero);
         var t = tray.Transform;
-        RunnerShapes.Part("Tray Base", PrimitiveShape.Box, Stone, t, new Vector3(0f, TrayBase / 2, 0f), new Vector3(TrayWidth, TrayBase, TrayLength));
+        Primitives.Part("Tray Base", PrimitiveShape.Box, Stone, t, new Vector3(0f, TrayBase / 2, 0f), new Vector3(TrayWidth, TrayBase, TrayLength));
         for (int side = -1; side <= 1; side += 2)
         {
-            RunnerShapes.Part("Tray Side", PrimitiveShape.Box, StoneRim, t, new Vector3(side * (TrayWidth - Rim) / 2, RimHeight / 2, 0f), new Vector3(Rim, RimHeight, TrayLength));
-            RunnerShapes.Part("Tray End", PrimitiveShape.Box, StoneRim, t, new Vector3(0f, RimHeight / 2, side * (TrayLength - Rim) / 2), new Vector3(InnerWidth, RimHeight, Rim));
+            Primitives.Part("Tray Side", PrimitiveShape.Box, StoneRim, t, new Vector3(side * (TrayWidth - Rim) / 2, RimHeight / 2, 0f), new Vector3(Rim, RimHeight, TrayLength));
+            Primitives.Part("Tray End", PrimitiveShape.Box, StoneRim, t, new Vector3(0f, RimHeight / 2, side * (TrayLength - Rim) / 2), new Vector3(InnerWidth, RimHeight, Rim));
         }
         return tray;
     }
@@ -172,23 +168,17 @@ public static class MoldBuilder
         var at = new Vector3(0f, y + height / 2, 0f);
         if (part == MoldPart.Blade)
         {
-            RunnerShapes.Part("Blade Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.1f), new Vector3(0.42f, height, 1.5f));
-            RunnerShapes.Part("Point Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, 0.65f), new Vector3(0.3f, height, 0.3f), new Vector3(0f, 45f, 0f));
-            RunnerShapes.Part("Guard Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.85f), new Vector3(0.95f, height, 0.16f));
+            Primitives.Part("Blade Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.1f), new Vector3(0.42f, height, 1.5f));
+            Primitives.Part("Point Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, 0.65f), new Vector3(0.3f, height, 0.3f), new Vector3(0f, 45f, 0f));
+            Primitives.Part("Guard Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.85f), new Vector3(0.95f, height, 0.16f));
         }
         else
         {
-            RunnerShapes.Part("Guard Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, 0.55f), new Vector3(1.05f, height, 0.22f));
-            RunnerShapes.Part("Grip Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.05f), new Vector3(0.24f, height, 1f));
-            RunnerShapes.Part("Pommel Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.68f), new Vector3(0.3f, height, 0.3f), new Vector3(0f, 45f, 0f));
+            Primitives.Part("Guard Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, 0.55f), new Vector3(1.05f, height, 0.22f));
+            Primitives.Part("Grip Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.05f), new Vector3(0.24f, height, 1f));
+            Primitives.Part("Pommel Shape", PrimitiveShape.Box, material, look, at + new Vector3(0f, 0f, -0.68f), new Vector3(0.3f, height, 0.3f), new Vector3(0f, 45f, 0f));
         }
     }
 
-    private static Material ShinyMetal(string name, string hex)
-    {
-        var color = Color.FromHex(hex);
-        var material = new Material(name, color) { EmissionColor = color * 0.08f };
-        material.EnableKeyword(Material.EmissionKeyword);
-        return material;
-    }
+    private static Material ShinyMetal(string name, string hex) => Primitives.Glowing(name, Color.FromHex(hex), 0.08f);
 }

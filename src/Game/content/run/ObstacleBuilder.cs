@@ -77,8 +77,8 @@ public static class ObstacleBuilder
     {
         float copingHeight = MathF.Min(0.2f, size.Y * 0.15f);
         float brickZone = size.Y - copingHeight;
-        RunnerShapes.Part("Mortar", PrimitiveShape.Box, Mortar, wall, new Vector3(0f, brickZone / 2, 0f), new Vector3(size.X - Joint, brickZone, size.Z * 0.8f));
-        RunnerShapes.Part("Coping", PrimitiveShape.Box, Coping, wall, new Vector3(0f, size.Y - copingHeight / 2, 0f), new Vector3(size.X + 0.1f, copingHeight, size.Z + 0.1f));
+        Primitives.Part("Mortar", PrimitiveShape.Box, Mortar, wall, new Vector3(0f, brickZone / 2, 0f), new Vector3(size.X - Joint, brickZone, size.Z * 0.8f));
+        Primitives.Part("Coping", PrimitiveShape.Box, Coping, wall, new Vector3(0f, size.Y - copingHeight / 2, 0f), new Vector3(size.X + 0.1f, copingHeight, size.Z + 0.1f));
 
         int rows = Math.Max(1, (int)MathF.Round(brickZone / BrickHeight));
         float rowHeight = brickZone / rows;
@@ -97,7 +97,7 @@ public static class ObstacleBuilder
                 float to = MathF.Min(-left, start + (i + 1) * brickLength);
                 if (to - from < 0.05f) continue;
                 var material = (row + i) % 3 == 0 ? BrickDark : Brick;
-                RunnerShapes.Part("Brick", PrimitiveShape.Box, material, wall,
+                Primitives.Part("Brick", PrimitiveShape.Box, material, wall,
                     new Vector3((from + to) / 2, y, 0f), new Vector3(to - from - Joint, rowHeight - Joint, size.Z));
             }
         }
@@ -106,25 +106,25 @@ public static class ObstacleBuilder
     // A steel drum with red and white bands and fins, turning so the fins sweep past.
     private static void BuildDrum(Transform cylinder, Vector3 size, float spinSpeed)
     {
-        var drum = RunnerShapes.Pivot("Drum", cylinder, Vector3.Zero);
+        var drum = Primitives.Pivot("Drum", cylinder, Vector3.Zero);
         drum.AddComponent<Spinner>().Speed = spinSpeed;
         var d = drum.Transform;
         float radius = size.X / 2;
-        RunnerShapes.Part("Core", PrimitiveShape.Cylinder, Steel, d, new Vector3(0f, size.Y / 2, 0f), new Vector3(size.X * 0.9f, size.Y / 2, size.Z * 0.9f));
+        Primitives.Part("Core", PrimitiveShape.Cylinder, Steel, d, new Vector3(0f, size.Y / 2, 0f), new Vector3(size.X * 0.9f, size.Y / 2, size.Z * 0.9f));
         const int bands = 4;
         for (int i = 0; i < bands; i++)
         {
             float y = size.Y * (i + 0.5f) / bands;
-            RunnerShapes.Part("Band", PrimitiveShape.Cylinder, i % 2 == 0 ? Band : BandLight, d,
+            Primitives.Part("Band", PrimitiveShape.Cylinder, i % 2 == 0 ? Band : BandLight, d,
                 new Vector3(0f, y, 0f), new Vector3(size.X * 0.94f, size.Y / bands / 2 * 0.7f, size.Z * 0.94f));
         }
         for (int i = 0; i < 4; i++)
         {
             float angle = i * MathF.PI / 2;
             var at = new Vector3(MathF.Cos(angle) * radius * 0.9f, size.Y / 2, MathF.Sin(angle) * radius * 0.9f);
-            RunnerShapes.Part("Fin", PrimitiveShape.Box, Coping, d, at, new Vector3(0.14f, size.Y * 0.96f, radius * 0.35f), new Vector3(0f, -angle * 180f / MathF.PI + 90f, 0f));
+            Primitives.Part("Fin", PrimitiveShape.Box, Coping, d, at, new Vector3(0.14f, size.Y * 0.96f, radius * 0.35f), new Vector3(0f, -angle * 180f / MathF.PI + 90f, 0f));
         }
-        RunnerShapes.Part("Cap", PrimitiveShape.Cylinder, Coping, d, new Vector3(0f, size.Y, 0f), new Vector3(size.X * 0.7f, 0.06f, size.Z * 0.7f));
+        Primitives.Part("Cap", PrimitiveShape.Cylinder, Coping, d, new Vector3(0f, size.Y, 0f), new Vector3(size.X * 0.7f, 0.06f, size.Z * 0.7f));
     }
 
     private static GameObject HitEffect(Transform? parent, string name, Color start, Color end, float gravity, ParticleShape shape)

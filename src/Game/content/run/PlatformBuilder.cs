@@ -24,8 +24,8 @@ public static class PlatformBuilder
 {
     private static readonly Material Stone = new("Platform Stone", Color.FromHex("#6D6875"));
     private static readonly Material StoneTop = new("Platform Top", Color.FromHex("#8E8AA0"));
-    private static readonly Material Runes = RunnerShapes.Glowing("Platform Runes", Color.FromHex("#C77DFF"), 0.9f);
-    private static readonly Material Beam = Light();
+    private static readonly Material Runes = Primitives.Glowing("Platform Runes", Color.FromHex("#C77DFF"), 0.9f);
+    private static readonly Material Beam = Primitives.Glowing("Platform Light", Color.FromHex("#E0AAFF").WithAlpha(0.18f), 0.5f);
 
     public static FakePlatformController Build(Transform parent, PlatformSetup setup)
     {
@@ -34,16 +34,16 @@ public static class PlatformBuilder
         root.Transform.LocalRotation = MathUtil.Euler(0f, setup.Yaw, 0f);
         var t = root.Transform;
 
-        RunnerShapes.Part("Step", PrimitiveShape.Cylinder, Stone, t, new Vector3(0f, 0.2f, 0f), new Vector3(4.2f, 0.2f, 4.2f));
-        RunnerShapes.Part("Plinth", PrimitiveShape.Cylinder, StoneTop, t, new Vector3(0f, 0.6f, 0f), new Vector3(3.2f, 0.2f, 3.2f));
-        RunnerShapes.Part("Rune Ring", PrimitiveShape.Cylinder, Runes, t, new Vector3(0f, 0.81f, 0f), new Vector3(2.7f, 0.015f, 2.7f));
-        RunnerShapes.Part("Ring Inset", PrimitiveShape.Cylinder, StoneTop, t, new Vector3(0f, 0.82f, 0f), new Vector3(2.3f, 0.02f, 2.3f));
-        RunnerShapes.Part("Light", PrimitiveShape.Cylinder, Beam, t, new Vector3(0f, 3.8f, 0f), new Vector3(1.6f, 3f, 1.6f));
+        Primitives.Part("Step", PrimitiveShape.Cylinder, Stone, t, new Vector3(0f, 0.2f, 0f), new Vector3(4.2f, 0.2f, 4.2f));
+        Primitives.Part("Plinth", PrimitiveShape.Cylinder, StoneTop, t, new Vector3(0f, 0.6f, 0f), new Vector3(3.2f, 0.2f, 3.2f));
+        Primitives.Part("Rune Ring", PrimitiveShape.Cylinder, Runes, t, new Vector3(0f, 0.81f, 0f), new Vector3(2.7f, 0.015f, 2.7f));
+        Primitives.Part("Ring Inset", PrimitiveShape.Cylinder, StoneTop, t, new Vector3(0f, 0.82f, 0f), new Vector3(2.3f, 0.02f, 2.3f));
+        Primitives.Part("Light", PrimitiveShape.Cylinder, Beam, t, new Vector3(0f, 3.8f, 0f), new Vector3(1.6f, 3f, 1.6f));
 
         var catalog = SwordCatalog.Shipped;
         var hilt = Last(catalog.HiltRewards, catalog.Hilts);
         var blade = Last(catalog.BladeRewards, catalog.Blades);
-        var sword = RunnerShapes.Pivot("Legend Sword", t, new Vector3(0f, 0.85f + 1.2f, 0f));
+        var sword = Primitives.Pivot("Legend Sword", t, new Vector3(0f, 0.85f + 1.2f, 0f));
         sword.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         sword.Transform.LocalScale = new Vector3(1.1f);
         SwordPartBuilder.BuildHilt(sword.Transform, hilt);
@@ -56,12 +56,4 @@ public static class PlatformBuilder
     }
 
     private static T Last<T>(IReadOnlyList<T> rewards, IReadOnlyList<T> models) => rewards.Count > 0 ? rewards[^1] : models[^1];
-
-    private static Material Light()
-    {
-        var color = Color.FromHex("#E0AAFF");
-        var material = new Material("Platform Light", color.WithAlpha(0.18f)) { EmissionColor = color * 0.5f };
-        material.EnableKeyword(Material.EmissionKeyword);
-        return material;
-    }
 }

@@ -59,13 +59,13 @@ public static class RunnerBuilder
         var skin = new Material("Runner Body", Color.FromHex(setup.BodyColor));
         var band = new Material("Runner Band", Color.FromHex(setup.BandColor));
 
-        var figure = RunnerShapes.Pivot("Stickman", runner, new Vector3(0f, -RunningHeight, 0f));
-        var body = RunnerShapes.Pivot("Body", figure.Transform, Vector3.Zero);
+        var figure = Primitives.Pivot("Stickman", runner, new Vector3(0f, -RunningHeight, 0f));
+        var body = Primitives.Pivot("Body", figure.Transform, Vector3.Zero);
         var b = body.Transform;
 
-        RunnerShapes.Part("Torso", PrimitiveShape.Capsule, skin, b, new Vector3(0f, 1.42f, 0f), new Vector3(0.34f, 0.46f, 0.34f));
-        var head = RunnerShapes.Part("Head", PrimitiveShape.Sphere, skin, b, new Vector3(0f, 2.2f, 0f), new Vector3(0.56f, 0.56f, 0.56f));
-        RunnerShapes.Part("Headband", PrimitiveShape.Cylinder, band, head.Transform, new Vector3(0f, 0.12f, 0f), new Vector3(1.06f, 0.09f, 1.06f));
+        Primitives.Part("Torso", PrimitiveShape.Capsule, skin, b, new Vector3(0f, 1.42f, 0f), new Vector3(0.34f, 0.46f, 0.34f));
+        var head = Primitives.Part("Head", PrimitiveShape.Sphere, skin, b, new Vector3(0f, 2.2f, 0f), new Vector3(0.56f, 0.56f, 0.56f));
+        Primitives.Part("Headband", PrimitiveShape.Cylinder, band, head.Transform, new Vector3(0f, 0.12f, 0f), new Vector3(1.06f, 0.09f, 1.06f));
 
         var cycle = figure.AddComponent<RunnerRunCycle>();
         cycle.mover = runner;
@@ -79,10 +79,10 @@ public static class RunnerBuilder
     /// <summary>A limb hanging from its joint, splayed outwards a little; the joint is what swings.</summary>
     private static Transform Limb(string name, Material material, Transform body, Vector3 joint, float length, float thickness, float splay)
     {
-        var pivot = RunnerShapes.Pivot(name, body, joint);
-        var hang = RunnerShapes.Pivot(name + " Splay", pivot.Transform, Vector3.Zero);
+        var pivot = Primitives.Pivot(name, body, joint);
+        var hang = Primitives.Pivot(name + " Splay", pivot.Transform, Vector3.Zero);
         hang.Transform.LocalEulerAngles = new Vector3(0f, 0f, splay);
-        RunnerShapes.Part(name + " Bone", PrimitiveShape.Capsule, material, hang.Transform,
+        Primitives.Part(name + " Bone", PrimitiveShape.Capsule, material, hang.Transform,
             new Vector3(0f, -length / 2, 0f), new Vector3(thickness, length / 2, thickness));
         return pivot.Transform;
     }

@@ -21,27 +21,27 @@ public static class SpinnerBuilder
     private static readonly Material Post = new("Spinner Post", Color.FromHex("#495057"));
     private static readonly Material Gear = new("Spinner Gear", Color.FromHex("#F4A261"));
     private static readonly Material Tooth = new("Spinner Tooth", Color.FromHex("#E76F51"));
-    private static readonly Material Gem = RunnerShapes.Glowing("Spinner Gem", Color.FromHex("#FFD166"), 0.8f);
+    private static readonly Material Gem = Primitives.Glowing("Spinner Gem", Color.FromHex("#FFD166"), 0.8f);
 
     public static Spinner Build(Transform parent, SpinnerSetup setup)
     {
         var root = new GameObject("Spinner Prop", parent);
         root.Transform.LocalPosition = setup.Position;
-        RunnerShapes.Part("Post", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, PostHeight / 2, 0f), new Vector3(0.25f, PostHeight / 2, 0.25f));
-        RunnerShapes.Part("Foot", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
+        Primitives.Part("Post", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, PostHeight / 2, 0f), new Vector3(0.25f, PostHeight / 2, 0.25f));
+        Primitives.Part("Foot", PrimitiveShape.Cylinder, Post, root.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
 
-        var head = RunnerShapes.Pivot("Gear", root.Transform, new Vector3(0f, PostHeight, 0f));
+        var head = Primitives.Pivot("Gear", root.Transform, new Vector3(0f, PostHeight, 0f));
         var spinner = head.AddComponent<Spinner>();
         spinner.Speed = setup.Speed;
         var h = head.Transform;
-        RunnerShapes.Part("Disc", PrimitiveShape.Cylinder, Gear, h, Vector3.Zero, new Vector3(GearRadius * 2, 0.14f, GearRadius * 2));
+        Primitives.Part("Disc", PrimitiveShape.Cylinder, Gear, h, Vector3.Zero, new Vector3(GearRadius * 2, 0.14f, GearRadius * 2));
         for (int i = 0; i < Teeth; i++)
         {
             float angle = i * MathF.Tau / Teeth;
             var at = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (GearRadius + 0.12f);
-            RunnerShapes.Part("Tooth", PrimitiveShape.Box, Tooth, h, at, new Vector3(0.3f, 0.26f, 0.34f), new Vector3(0f, angle * 180f / MathF.PI, 0f));
+            Primitives.Part("Tooth", PrimitiveShape.Box, Tooth, h, at, new Vector3(0.3f, 0.26f, 0.34f), new Vector3(0f, angle * 180f / MathF.PI, 0f));
         }
-        RunnerShapes.Part("Gem", PrimitiveShape.Sphere, Gem, h, new Vector3(0f, 0.35f, 0f), new Vector3(0.55f, 0.55f, 0.55f));
+        Primitives.Part("Gem", PrimitiveShape.Sphere, Gem, h, new Vector3(0f, 0.35f, 0f), new Vector3(0.55f, 0.55f, 0.55f));
         return spinner;
     }
 }

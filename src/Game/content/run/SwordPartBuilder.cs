@@ -35,24 +35,24 @@ public static class SwordPartBuilder
 
         BuildGuard(p, design, metal, accent);
         float guardBottom = -GuardBar;
-        RunnerShapes.Part("Collar", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, guardBottom - 0.03f),
+        Primitives.Part("Collar", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, guardBottom - 0.03f),
             new Vector3(GripDiameter * 1.35f, 0.03f, GripDiameter * 1.35f), new Vector3(90f, 0f, 0f));
-        RunnerShapes.Part("Grip", PrimitiveShape.Cylinder, grip, p, new Vector3(0f, 0f, guardBottom - design.GripLength / 2),
+        Primitives.Part("Grip", PrimitiveShape.Cylinder, grip, p, new Vector3(0f, 0f, guardBottom - design.GripLength / 2),
             new Vector3(GripDiameter, design.GripLength / 2, GripDiameter), new Vector3(90f, 0f, 0f));
         int wraps = Math.Max(2, (int)MathF.Round(design.GripLength / WrapSpacing));
         for (int i = 0; i < wraps; i++)
         {
             float z = guardBottom - design.GripLength * (i + 0.5f) / wraps;
-            RunnerShapes.Part("Wrap", PrimitiveShape.Cylinder, wrap, p, new Vector3(0f, 0f, z),
+            Primitives.Part("Wrap", PrimitiveShape.Cylinder, wrap, p, new Vector3(0f, 0f, z),
                 new Vector3(GripDiameter * 1.16f, 0.018f, GripDiameter * 1.16f), new Vector3(90f, 0f, 0f));
         }
         BuildPommel(p, design.Pommel, guardBottom - design.GripLength, metal, accent);
 
         if (design.Gem is { } gem)
         {
-            var shine = RunnerShapes.Glowing(design.Name + " Gem", gem, 0.8f);
+            var shine = Primitives.Glowing(design.Name + " Gem", gem, 0.8f);
             for (int side = -1; side <= 1; side += 2)
-                RunnerShapes.Part("Gem", PrimitiveShape.Sphere, shine, p, new Vector3(0f, side * GuardDepth * 0.62f, -GuardBar / 2), new Vector3(0.15f, 0.08f, 0.15f));
+                Primitives.Part("Gem", PrimitiveShape.Sphere, shine, p, new Vector3(0f, side * GuardDepth * 0.62f, -GuardBar / 2), new Vector3(0.15f, 0.08f, 0.15f));
         }
         return root;
     }
@@ -68,7 +68,7 @@ public static class SwordPartBuilder
         {
             core.EmissionColor = glow * 0.22f;
             core.EnableKeyword(Material.EmissionKeyword);
-            groove = RunnerShapes.Glowing(design.Name + " Glow", glow, 1f);
+            groove = Primitives.Glowing(design.Name + " Glow", glow, 1f);
         }
         else
         {
@@ -104,7 +104,7 @@ public static class SwordPartBuilder
                 break;
         }
         // The ricasso: a short square block where blade meets hilt.
-        RunnerShapes.Part("Ricasso", PrimitiveShape.Box, core, p, new Vector3(0f, 0f, 0.06f), new Vector3(MathF.Min(w, 0.3f) * 0.9f, BladeThickness * 1.4f, 0.12f));
+        Primitives.Part("Ricasso", PrimitiveShape.Box, core, p, new Vector3(0f, 0f, 0.06f), new Vector3(MathF.Min(w, 0.3f) * 0.9f, BladeThickness * 1.4f, 0.12f));
         return root;
     }
 
@@ -112,22 +112,22 @@ public static class SwordPartBuilder
     {
         float half = design.GuardWidth / 2;
         float z = -GuardBar / 2;
-        RunnerShapes.Part("Guard Block", PrimitiveShape.Box, accent, p, new Vector3(0f, 0f, z), new Vector3(0.26f, GuardDepth * 1.15f, GuardBar * 1.3f));
+        Primitives.Part("Guard Block", PrimitiveShape.Box, accent, p, new Vector3(0f, 0f, z), new Vector3(0.26f, GuardDepth * 1.15f, GuardBar * 1.3f));
         switch (design.Guard)
         {
             case GuardKind.bar:
-                RunnerShapes.Part("Guard", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth, GuardDepth, GuardBar));
+                Primitives.Part("Guard", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth, GuardDepth, GuardBar));
                 for (int side = -1; side <= 1; side += 2)
-                    RunnerShapes.Part("Guard End", PrimitiveShape.Box, accent, p, new Vector3(side * half, 0f, z), new Vector3(0.12f, GuardDepth * 1.2f, GuardBar * 1.3f));
+                    Primitives.Part("Guard End", PrimitiveShape.Box, accent, p, new Vector3(side * half, 0f, z), new Vector3(0.12f, GuardDepth * 1.2f, GuardBar * 1.3f));
                 break;
             case GuardKind.cross:
-                RunnerShapes.Part("Guard", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth, GuardDepth * 0.7f, GuardBar * 0.75f));
+                Primitives.Part("Guard", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth, GuardDepth * 0.7f, GuardBar * 0.75f));
                 for (int side = -1; side <= 1; side += 2)
-                    RunnerShapes.Part("Guard Ball", PrimitiveShape.Sphere, accent, p, new Vector3(side * half, 0f, z), new Vector3(0.22f));
+                    Primitives.Part("Guard Ball", PrimitiveShape.Sphere, accent, p, new Vector3(side * half, 0f, z), new Vector3(0.22f));
                 break;
             case GuardKind.disc:
-                RunnerShapes.Part("Guard", PrimitiveShape.Cylinder, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth * 0.6f, GuardBar / 2, design.GuardWidth * 0.6f), new Vector3(90f, 0f, 0f));
-                RunnerShapes.Part("Guard Rim", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, z - 0.01f), new Vector3(design.GuardWidth * 0.68f, GuardBar * 0.3f, design.GuardWidth * 0.68f), new Vector3(90f, 0f, 0f));
+                Primitives.Part("Guard", PrimitiveShape.Cylinder, metal, p, new Vector3(0f, 0f, z), new Vector3(design.GuardWidth * 0.6f, GuardBar / 2, design.GuardWidth * 0.6f), new Vector3(90f, 0f, 0f));
+                Primitives.Part("Guard Rim", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, z - 0.01f), new Vector3(design.GuardWidth * 0.68f, GuardBar * 0.3f, design.GuardWidth * 0.68f), new Vector3(90f, 0f, 0f));
                 break;
             case GuardKind.curved:
                 GuardArms(p, metal, half, z, rise: 0.3f);
@@ -135,7 +135,7 @@ public static class SwordPartBuilder
             case GuardKind.claw:
                 GuardArms(p, metal, half, z, rise: -0.3f);
                 for (int side = -1; side <= 1; side += 2)
-                    RunnerShapes.Part("Claw Tip", PrimitiveShape.Cone, accent, p, new Vector3(side * (half + 0.08f), 0f, z - 0.36f),
+                    Primitives.Part("Claw Tip", PrimitiveShape.Cone, accent, p, new Vector3(side * (half + 0.08f), 0f, z - 0.36f),
                         new Vector3(0.14f, 0.24f, 0.14f), new Vector3(-90f, 0f, 0f));
                 break;
             case GuardKind.wings:
@@ -162,7 +162,7 @@ public static class SwordPartBuilder
                 Segment("Guard Arm", metal, p, from, to, GuardBar, GuardDepth);
                 from = to;
             }
-            RunnerShapes.Part("Guard Knob", PrimitiveShape.Sphere, metal, p, new Vector3(from.X, 0f, from.Y), new Vector3(GuardBar * 1.25f));
+            Primitives.Part("Guard Knob", PrimitiveShape.Sphere, metal, p, new Vector3(from.X, 0f, from.Y), new Vector3(GuardBar * 1.25f));
         }
     }
 
@@ -171,21 +171,21 @@ public static class SwordPartBuilder
         switch (kind)
         {
             case PommelKind.sphere:
-                RunnerShapes.Part("Pommel", PrimitiveShape.Sphere, metal, p, new Vector3(0f, 0f, end - 0.12f), new Vector3(0.28f));
+                Primitives.Part("Pommel", PrimitiveShape.Sphere, metal, p, new Vector3(0f, 0f, end - 0.12f), new Vector3(0.28f));
                 break;
             case PommelKind.diamond:
-                RunnerShapes.Part("Pommel", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, end - 0.15f), new Vector3(0.21f, 0.18f, 0.21f), new Vector3(0f, 45f, 0f));
+                Primitives.Part("Pommel", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, end - 0.15f), new Vector3(0.21f, 0.18f, 0.21f), new Vector3(0f, 45f, 0f));
                 break;
             case PommelKind.cone:
-                RunnerShapes.Part("Pommel Cap", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, end - 0.03f), new Vector3(0.26f, 0.03f, 0.26f), new Vector3(90f, 0f, 0f));
-                RunnerShapes.Part("Pommel", PrimitiveShape.Cone, metal, p, new Vector3(0f, 0f, end - 0.2f), new Vector3(0.26f, 0.3f, 0.26f), new Vector3(-90f, 0f, 0f));
+                Primitives.Part("Pommel Cap", PrimitiveShape.Cylinder, accent, p, new Vector3(0f, 0f, end - 0.03f), new Vector3(0.26f, 0.03f, 0.26f), new Vector3(90f, 0f, 0f));
+                Primitives.Part("Pommel", PrimitiveShape.Cone, metal, p, new Vector3(0f, 0f, end - 0.2f), new Vector3(0.26f, 0.3f, 0.26f), new Vector3(-90f, 0f, 0f));
                 break;
             case PommelKind.disc:
-                RunnerShapes.Part("Pommel", PrimitiveShape.Cylinder, metal, p, new Vector3(0f, 0f, end - 0.16f), new Vector3(0.34f, 0.05f, 0.34f));
-                RunnerShapes.Part("Pommel Boss", PrimitiveShape.Sphere, accent, p, new Vector3(0f, 0f, end - 0.16f), new Vector3(0.14f, 0.14f, 0.14f));
+                Primitives.Part("Pommel", PrimitiveShape.Cylinder, metal, p, new Vector3(0f, 0f, end - 0.16f), new Vector3(0.34f, 0.05f, 0.34f));
+                Primitives.Part("Pommel Boss", PrimitiveShape.Sphere, accent, p, new Vector3(0f, 0f, end - 0.16f), new Vector3(0.14f, 0.14f, 0.14f));
                 break;
             case PommelKind.cube:
-                RunnerShapes.Part("Pommel", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, end - 0.11f), new Vector3(0.22f));
+                Primitives.Part("Pommel", PrimitiveShape.Box, metal, p, new Vector3(0f, 0f, end - 0.11f), new Vector3(0.22f));
                 break;
         }
     }
@@ -194,9 +194,9 @@ public static class SwordPartBuilder
     private static void Straight(Transform p, float length, float width, float tip, Material edge, Material core, Material groove)
     {
         float body = length - tip;
-        RunnerShapes.Part("Edge", PrimitiveShape.Box, edge, p, new Vector3(0f, 0f, body / 2), new Vector3(width, BladeThickness * 0.55f, body));
-        RunnerShapes.Part("Core", PrimitiveShape.Box, core, p, new Vector3(0f, 0f, body / 2), new Vector3(width * 0.62f, BladeThickness, body));
-        RunnerShapes.Part("Fuller", PrimitiveShape.Box, groove, p, new Vector3(0f, 0f, body * 0.42f), new Vector3(width * 0.16f, BladeThickness * 1.1f, body * 0.7f));
+        Primitives.Part("Edge", PrimitiveShape.Box, edge, p, new Vector3(0f, 0f, body / 2), new Vector3(width, BladeThickness * 0.55f, body));
+        Primitives.Part("Core", PrimitiveShape.Box, core, p, new Vector3(0f, 0f, body / 2), new Vector3(width * 0.62f, BladeThickness, body));
+        Primitives.Part("Fuller", PrimitiveShape.Box, groove, p, new Vector3(0f, 0f, body * 0.42f), new Vector3(width * 0.16f, BladeThickness * 1.1f, body * 0.7f));
         Point(p, new Vector2(0f, body), Vector2.UnitY, width, tip, edge, core);
     }
 
@@ -214,7 +214,7 @@ public static class SwordPartBuilder
             {
                 float z = (i + (side < 0 ? 0.5f : 1f)) * spacing;
                 if (z > body - spacing * 0.3f) continue;
-                RunnerShapes.Part("Tooth", PrimitiveShape.Box, edge, p, new Vector3(side * width * 0.4f, 0f, z),
+                Primitives.Part("Tooth", PrimitiveShape.Box, edge, p, new Vector3(side * width * 0.4f, 0f, z),
                     new Vector3(width * 0.32f, BladeThickness * 0.55f, width * 0.32f), new Vector3(0f, 45f, 0f));
             }
         }
@@ -223,10 +223,10 @@ public static class SwordPartBuilder
     // A wide flat slab with a thick spine, a square end and a hanging hole.
     private static void Cleaver(Transform p, float length, float width, Material edge, Material core, Material groove)
     {
-        RunnerShapes.Part("Edge", PrimitiveShape.Box, edge, p, new Vector3(0f, 0f, length / 2), new Vector3(width, BladeThickness * 0.55f, length));
-        RunnerShapes.Part("Core", PrimitiveShape.Box, core, p, new Vector3(-width * 0.12f, 0f, length * 0.48f), new Vector3(width * 0.72f, BladeThickness, length * 0.96f));
-        RunnerShapes.Part("Spine", PrimitiveShape.Box, groove, p, new Vector3(-width * 0.45f, 0f, length / 2), new Vector3(width * 0.1f, BladeThickness * 1.3f, length));
-        RunnerShapes.Part("Hole", PrimitiveShape.Cylinder, new Material("Cleaver Hole", Dark), p, new Vector3(-width * 0.2f, 0f, length * 0.86f),
+        Primitives.Part("Edge", PrimitiveShape.Box, edge, p, new Vector3(0f, 0f, length / 2), new Vector3(width, BladeThickness * 0.55f, length));
+        Primitives.Part("Core", PrimitiveShape.Box, core, p, new Vector3(-width * 0.12f, 0f, length * 0.48f), new Vector3(width * 0.72f, BladeThickness, length * 0.96f));
+        Primitives.Part("Spine", PrimitiveShape.Box, groove, p, new Vector3(-width * 0.45f, 0f, length / 2), new Vector3(width * 0.1f, BladeThickness * 1.3f, length));
+        Primitives.Part("Hole", PrimitiveShape.Cylinder, new Material("Cleaver Hole", Dark), p, new Vector3(-width * 0.2f, 0f, length * 0.86f),
             new Vector3(0.13f, BladeThickness * 0.7f, 0.13f));
     }
 
@@ -234,9 +234,9 @@ public static class SwordPartBuilder
     private static void Needle(Transform p, float length, float width, Material edge, Material core)
     {
         float body = length * 0.78f;
-        RunnerShapes.Part("Rod", PrimitiveShape.Cylinder, core, p, new Vector3(0f, 0f, body / 2), new Vector3(width, body / 2, width), new Vector3(90f, 0f, 0f));
-        RunnerShapes.Part("Point", PrimitiveShape.Cone, edge, p, new Vector3(0f, 0f, body + (length - body) / 2), new Vector3(width, length - body, width), new Vector3(90f, 0f, 0f));
-        RunnerShapes.Part("Ring", PrimitiveShape.Cylinder, edge, p, new Vector3(0f, 0f, 0.16f), new Vector3(width * 2.6f, 0.025f, width * 2.6f), new Vector3(90f, 0f, 0f));
+        Primitives.Part("Rod", PrimitiveShape.Cylinder, core, p, new Vector3(0f, 0f, body / 2), new Vector3(width, body / 2, width), new Vector3(90f, 0f, 0f));
+        Primitives.Part("Point", PrimitiveShape.Cone, edge, p, new Vector3(0f, 0f, body + (length - body) / 2), new Vector3(width, length - body, width), new Vector3(90f, 0f, 0f));
+        Primitives.Part("Ring", PrimitiveShape.Cylinder, edge, p, new Vector3(0f, 0f, 0.16f), new Vector3(width * 2.6f, 0.025f, width * 2.6f), new Vector3(90f, 0f, 0f));
     }
 
     /// <summary>A blade along a path of points in the sword's plane, its width shaped by <paramref name="widthAt"/> (0 at the hilt, 1 at the tip).</summary>
@@ -286,9 +286,9 @@ public static class SwordPartBuilder
     {
         float yaw = MathF.Atan2(direction.X, direction.Y) * MathUtil.Rad2Deg;
         var centre = from + direction * (length / 2);
-        RunnerShapes.Part("Tip", PrimitiveShape.Cone, edge, p, new Vector3(centre.X, 0f, centre.Y), new Vector3(width, length, BladeThickness * 0.55f), new Vector3(90f, yaw, 0f));
+        Primitives.Part("Tip", PrimitiveShape.Cone, edge, p, new Vector3(centre.X, 0f, centre.Y), new Vector3(width, length, BladeThickness * 0.55f), new Vector3(90f, yaw, 0f));
         var coreCentre = from + direction * (length * 0.35f);
-        RunnerShapes.Part("Tip Core", PrimitiveShape.Cone, core, p, new Vector3(coreCentre.X, 0f, coreCentre.Y), new Vector3(width * 0.62f, length * 0.7f, BladeThickness), new Vector3(90f, yaw, 0f));
+        Primitives.Part("Tip Core", PrimitiveShape.Cone, core, p, new Vector3(coreCentre.X, 0f, coreCentre.Y), new Vector3(width * 0.62f, length * 0.7f, BladeThickness), new Vector3(90f, yaw, 0f));
     }
 
     /// <summary>A box from one point of the sword's plane (x across, z along) to another.</summary>
@@ -300,6 +300,6 @@ public static class SwordPartBuilder
         var mid = (from + to) / 2;
         float yaw = MathF.Atan2(d.X, d.Y) * MathUtil.Rad2Deg;
         // A little overlap hides the seams on the bends.
-        RunnerShapes.Part(name, PrimitiveShape.Box, material, p, new Vector3(mid.X, 0f, mid.Y), new Vector3(width, thickness, length + width * 0.15f), new Vector3(0f, yaw, 0f));
+        Primitives.Part(name, PrimitiveShape.Box, material, p, new Vector3(mid.X, 0f, mid.Y), new Vector3(width, thickness, length + width * 0.15f), new Vector3(0f, yaw, 0f));
     }
 }

@@ -50,35 +50,33 @@ public static class ShowcaseScene
     /// <summary>The track with its props; returns the runner the camera follows.</summary>
     private static Transform BuildTrack()
     {
-        Shape("Track", PrimitiveShape.Box, new Vector3(0, -0.25f, 40), new Vector3(7, 0.5f, 110), Sand);
+        Primitives.Part("Track", PrimitiveShape.Box, Sand, null, new Vector3(0, -0.25f, 40), new Vector3(7, 0.5f, 110));
         for (int side = -1; side <= 1; side += 2)
-            Shape("Rail", PrimitiveShape.Box, new Vector3(side * 3.7f, 0.1f, 40), new Vector3(0.4f, 0.6f, 110), Steel);
+            Primitives.Part("Rail", PrimitiveShape.Box, Steel, null, new Vector3(side * 3.7f, 0.1f, 40), new Vector3(0.4f, 0.6f, 110));
 
         for (int i = 0; i < 8; i++)
         {
             float z = 8 + i * 10;
-            var pillar = Shape("Pillar", PrimitiveShape.Cylinder, new Vector3(i % 2 == 0 ? -5.5f : 5.5f, 1.5f, z), new Vector3(1, 1.5f, 1), i % 2 == 0 ? Sky : Plum);
-            Shape("Cap", PrimitiveShape.Sphere, new Vector3(0, 1.2f, 0), new Vector3(1.3f, 0.4f, 1.3f), Steel, pillar.Transform);
+            var pillar = Primitives.Part("Pillar", PrimitiveShape.Cylinder, i % 2 == 0 ? Sky : Plum, null, new Vector3(i % 2 == 0 ? -5.5f : 5.5f, 1.5f, z), new Vector3(1, 1.5f, 1));
+            Primitives.Part("Cap", PrimitiveShape.Sphere, Steel, pillar.Transform, new Vector3(0, 1.2f, 0), new Vector3(1.3f, 0.4f, 1.3f));
         }
 
         // Movers: a sliding wall, a spinner, a bouncing ball and a glowing ingot.
-        var wall = Shape("Sliding Wall", PrimitiveShape.Box, new Vector3(-2f, 0.75f, 14), new Vector3(2.5f, 1.5f, 0.5f), Plum);
+        var wall = Primitives.Part("Sliding Wall", PrimitiveShape.Box, Plum, null, new Vector3(-2f, 0.75f, 14), new Vector3(2.5f, 1.5f, 0.5f));
         wall.Transform.TweenMoveX(2f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var spinner = Shape("Spinner", PrimitiveShape.Box, new Vector3(0, 0.6f, 24), new Vector3(6f, 0.3f, 0.4f), Ember);
+        var spinner = Primitives.Part("Spinner", PrimitiveShape.Box, Ember, null, new Vector3(0, 0.6f, 24), new Vector3(6f, 0.3f, 0.4f));
         spinner.Transform.TweenRotate(new Vector3(0, 360, 0), 3f).SetEase(Ease.Linear).SetLoops(-1);
-        Shape("Hub", PrimitiveShape.Cylinder, new Vector3(0, 0.4f, 24), new Vector3(0.8f, 0.4f, 0.8f), Steel);
+        Primitives.Part("Hub", PrimitiveShape.Cylinder, Steel, null, new Vector3(0, 0.4f, 24), new Vector3(0.8f, 0.4f, 0.8f));
 
-        var ball = Shape("Ball", PrimitiveShape.Sphere, new Vector3(2.2f, 0.5f, 34), Vector3.One, Mint);
+        var ball = Primitives.Part("Ball", PrimitiveShape.Sphere, Mint, null, new Vector3(2.2f, 0.5f, 34), Vector3.One);
         ball.Transform.TweenJump(new Vector3(-2.2f, 0.5f, 34), 2.5f, 1, 1.2f).SetLoops(-1, LoopType.Yoyo);
 
-        var ingot = Shape("Ingot", PrimitiveShape.Box, new Vector3(0, 0.6f, 44), new Vector3(1.6f, 0.5f, 0.8f), Ember);
-        ingot.GetComponent<MeshRenderer>()!.Material.EmissionColor = Ember * 0.9f;
-        ingot.GetComponent<MeshRenderer>()!.Material.EnableKeyword("_EMISSION");
+        var ingot = Primitives.Part("Ingot", PrimitiveShape.Box, Primitives.Glowing("Ingot", Ember, 0.9f), null, new Vector3(0, 0.6f, 44), new Vector3(1.6f, 0.5f, 0.8f));
         ingot.Transform.TweenScale(new Vector3(1.9f, 0.6f, 1f), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        Shape("Cone", PrimitiveShape.Cone, new Vector3(-2.4f, 0.75f, 52), new Vector3(1f, 1.5f, 1f), Sky);
-        Shape("Capsule", PrimitiveShape.Capsule, new Vector3(2.4f, 1f, 52), new Vector3(0.8f, 1f, 0.8f), Mint);
+        Primitives.Part("Cone", PrimitiveShape.Cone, Sky, null, new Vector3(-2.4f, 0.75f, 52), new Vector3(1f, 1.5f, 1f));
+        Primitives.Part("Capsule", PrimitiveShape.Capsule, Mint, null, new Vector3(2.4f, 1f, 52), new Vector3(0.8f, 1f, 0.8f));
 
         var sparks = new GameObject("Sparks");
         sparks.Transform.Position = new Vector3(0, 1f, 44);
@@ -98,8 +96,8 @@ public static class ShowcaseScene
         var money = Label("+10", new Vector3(1.6f, 1.8f, 12), 0.9f, Mint, Ink);
         money.Transform.TweenMoveY(3.2f, 1.2f).SetLoops(-1, LoopType.Restart);
 
-        var runner = Shape("Runner", PrimitiveShape.Capsule, new Vector3(0, 1f, 2), new Vector3(0.7f, 1f, 0.7f), Sky);
-        Shape("Head", PrimitiveShape.Sphere, new Vector3(0, 1.35f, 0), new Vector3(0.8f, 0.55f, 0.8f), Sand, runner.Transform);
+        var runner = Primitives.Part("Runner", PrimitiveShape.Capsule, Sky, null, new Vector3(0, 1f, 2), new Vector3(0.7f, 1f, 0.7f));
+        Primitives.Part("Head", PrimitiveShape.Sphere, Sand, runner.Transform, new Vector3(0, 1.35f, 0), new Vector3(0.8f, 0.55f, 0.8f));
         runner.Transform.TweenMoveZ(12f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return runner.Transform;
     }
@@ -131,17 +129,6 @@ public static class ShowcaseScene
             count.Value = forged.ToString(System.Globalization.CultureInfo.InvariantCulture);
             coin.Transform.TweenPunchScale(new Vector3(0.3f, 0.3f, 0), 0.3f);
         };
-    }
-
-    private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = new Material(name, color);
-        return go;
     }
 
     private static GameObject Label(string text, Vector3 position, float size, Color color, Color outline)

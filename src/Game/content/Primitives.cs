@@ -2,12 +2,12 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Game.Content.Run;
+namespace Game.Content;
 
-/// <summary>The primitive parts the runner, its line and the track's props are put together from.</summary>
-internal static class RunnerShapes
+/// <summary>The primitive parts the track, the runner, the forge's props and the showcase are put together from.</summary>
+internal static class Primitives
 {
-    public static GameObject Part(string name, PrimitiveShape shape, Material material, Transform parent, Vector3 position, Vector3 scale)
+    public static GameObject Part(string name, PrimitiveShape shape, Material material, Transform? parent, Vector3 position, Vector3 scale)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -18,7 +18,11 @@ internal static class RunnerShapes
         return go;
     }
 
-    public static GameObject Part(string name, PrimitiveShape shape, Material material, Transform parent, Vector3 position, Vector3 scale, Vector3 eulerDegrees)
+    /// <summary>A part in one plain colour, its material named after it.</summary>
+    public static GameObject Part(string name, PrimitiveShape shape, Color color, Transform? parent, Vector3 position, Vector3 scale) =>
+        Part(name, shape, new Material(name, color), parent, position, scale);
+
+    public static GameObject Part(string name, PrimitiveShape shape, Material material, Transform? parent, Vector3 position, Vector3 scale, Vector3 eulerDegrees)
     {
         var go = Part(name, shape, material, parent, position, scale);
         go.Transform.LocalEulerAngles = eulerDegrees;
