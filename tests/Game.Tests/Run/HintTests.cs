@@ -131,14 +131,36 @@ public sealed class HintTests : IDisposable
         _bed.Host.Step();
         EventManager.startMovement?.Invoke();
         Assert.True(_bed.Host.RunUntil(() => board.ActiveSelf, 1f));
+        var shownAt = board.Transform.Position;
         _bed.Host.Run(HardTutorialAB.ShowSeconds - 0.1f);
         Assert.True(board.ActiveSelf);
+        // It kept its distance ahead of the runner all the way, over the road's middle and at its height.
+        Assert.True(_runner.Transform.Position.Z > shownAt.Z, "the runner should have run past where the board first showed");
+        Assert.Equal(_runner.Transform.Position.Z + HintBoardBuilder.BoardOffset.Z, board.Transform.Position.Z, 3);
+        Assert.Equal(shownAt.X, board.Transform.Position.X, 3);
+        Assert.Equal(shownAt.Y, board.Transform.Position.Y, 3);
         _bed.Host.Run(0.2f);
         Assert.False(board.ActiveSelf);
 
         // Back through it again (knocked back over it): a fresh three seconds.
         _runner.Transform.LocalPosition = new Vector3(0f, RunnerBuilder.RunningHeight, 0f);
         Assert.True(_bed.Host.RunUntil(() => board.ActiveSelf, 1f));
+    }
+
+    [Theory]
+    [InlineData("Swipe to steer", false)]
+    [InlineData("The last grinder:\nthread the needle!", false)]
+    [InlineData("Molds already full of metal\nneed no more lava", true)]
+    [InlineData("Short\nbut a second line that runs on and on", true)]
+    public void A_hint_board_widens_to_its_longest_line_and_shrinks_the_letters_only_past_its_widest(string text, bool shrinks)
+    {
+        var (width, letters, lines) = HintBoardBuilder.Fit(text);
+        Assert.Equal(text.Split('\n').Length, lines);
+        Assert.Equal(shrinks, letters < HintBoardBuilder.LetterSize);
+        Assert.InRange(width, 4f, HintBoardBuilder.MaxWidth);
+        int longest = 0;
+        foreach (var line in text.Split('\n')) longest = Math.Max(longest, line.Length);
+        Assert.True(longest * letters * HintBoardBuilder.LetterWidth <= width - 2 * HintBoardBuilder.Margin + 1e-4f, $"{longest} letters at {letters} run past a board {width} wide");
     }
 
     [Fact]
