@@ -16,6 +16,12 @@ internal static class GameScene
     /// <summary>Above the game's screens, below anything that must stay on top of a fade.</summary>
     public const int CoverSortOrder = 100;
 
+    /// <summary>
+    /// Height of the land around the track, well below the road, as levels stand at the world's
+    /// origin; what stands beside the track reaches down to it.
+    /// </summary>
+    public const float GroundHeight = -4f;
+
     private static readonly Color CoverColor = Color.FromHex("#1D2133");
 
     public static void Build(Scene scene)
@@ -54,10 +60,11 @@ internal static class GameScene
         go.AddComponent<CameraBrain>();
     }
 
-    // Far below the track, so the road reads as raised above the land around it.
+    // Far below the track, so the road reads as raised above the land around it; 800 units
+    // across, from behind the start to past the duel area of the longest level.
     private static void BuildGround()
     {
-        Primitives.Part("Ground", PrimitiveShape.Plane, Color.FromHex("#9CC28A"), null, new Vector3(0, -4, 120), new Vector3(40, 1, 40));
+        Primitives.Part("Ground", PrimitiveShape.Plane, Color.FromHex("#9CC28A"), null, new Vector3(0, GroundHeight, 240), new Vector3(80, 1, 80));
     }
 
     private static void BuildLight()

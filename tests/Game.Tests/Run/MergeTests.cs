@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
+using Game.Content;
 using Game.Content.Run;
 using Game.Scripts.Managers;
 
@@ -168,5 +170,27 @@ public sealed class MergeTests : IDisposable
         _bed.Host.Step();
 
         Assert.Equal("LVL\n128", platform.fakeSwordLevelText!.Text);
+    }
+
+    [Theory]
+    [InlineData(-0.4f)] // at road height, as the levels place it
+    [InlineData(1.5f)]
+    public void The_decorative_platform_stands_on_the_ground_below_the_road(float height)
+    {
+        FakePlatformController platform = null!;
+        ToolTestBed.Level(level => platform = PlatformBuilder.Build(level, new PlatformSetup(new Vector3(-8.5f, height, 228f))));
+        var parts = new List<MeshRenderer>();
+        foreach (var child in platform.Transform.Children)
+            if (child.GameObject.GetComponent<MeshRenderer>() is { Shape: PrimitiveShape.Cylinder } cylinder) parts.Add(cylinder);
+
+        // A cylinder reaches its scale's height above and below its middle.
+        float Bottom(MeshRenderer r) => r.Transform.Position.Y - r.Transform.LossyScale.Y;
+        float Top(MeshRenderer r) => r.Transform.Position.Y + r.Transform.LossyScale.Y;
+        var step = parts.Single(p => p.GameObject.Name == "Step");
+        Assert.Equal(height, Bottom(step), 3);
+        float lowest = parts.Min(Bottom);
+        Assert.Equal(GameScene.GroundHeight, lowest, 3);
+        var under = parts.Single(p => Bottom(p) == lowest);
+        Assert.Equal(Bottom(step), Top(under), 3);
     }
 }

@@ -16,7 +16,8 @@ public sealed record PlatformSetup(Vector3 Position)
 }
 
 /// <summary>
-/// Builds the decorative platform: a stepped stone plinth with a glowing rune ring, the grandest
+/// Builds the decorative platform: a stepped stone plinth on a column down to the ground
+/// (<see cref="GameScene.GroundHeight"/>), with a glowing rune ring, the grandest
 /// sword of <see cref="SwordCatalog"/> standing on it in a column of light, and the far level it
 /// belongs to ("LVL" and the remotely set number) written above it.
 /// </summary>
@@ -34,6 +35,9 @@ public static class PlatformBuilder
         root.Transform.LocalRotation = MathUtil.Euler(0f, setup.Yaw, 0f);
         var t = root.Transform;
 
+        float rise = setup.Position.Y - GameScene.GroundHeight;
+        if (rise > 0f)
+            Primitives.Part("Base", PrimitiveShape.Cylinder, Stone, t, new Vector3(0f, -rise / 2, 0f), new Vector3(3.8f, rise / 2, 3.8f));
         Primitives.Part("Step", PrimitiveShape.Cylinder, Stone, t, new Vector3(0f, 0.2f, 0f), new Vector3(4.2f, 0.2f, 4.2f));
         Primitives.Part("Plinth", PrimitiveShape.Cylinder, StoneTop, t, new Vector3(0f, 0.6f, 0f), new Vector3(3.2f, 0.2f, 3.2f));
         Primitives.Part("Rune Ring", PrimitiveShape.Cylinder, Runes, t, new Vector3(0f, 0.81f, 0f), new Vector3(2.7f, 0.015f, 2.7f));
