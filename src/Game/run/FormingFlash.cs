@@ -1,11 +1,14 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 
 /// <summary>
 /// The bright ring that flares where the grinder shapes a piece: it swells and fades each time
-/// it is shown, so a pooled copy plays again on every use.
+/// it is shown, so a pooled copy plays again on every use. It plays itself, so a showing
+/// allocates nothing.
 /// </summary>
 public sealed class FormingFlash : Component
 {
@@ -15,6 +18,7 @@ public sealed class FormingFlash : Component
 
     private MeshRenderer? _renderer;
     private Color _color;
+    private float _age;
 
     protected override void Awake()
     {
@@ -24,13 +28,22 @@ public sealed class FormingFlash : Component
 
     protected override void OnEnable()
     {
+        _age = 0f;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (_age >= Seconds) return;
+        _age = MathF.Min(_age + Time.DeltaTime, Seconds);
+        Show();
+    }
+
+    private void Show()
+    {
         if (_renderer == null) return;
-        var material = _renderer.Material;
-        Tween.Kill(Transform);
-        Tween.Kill(material);
-        material.Color = _color;
-        Transform.LocalScale = new Vector3(FromScale);
-        Transform.TweenScale(ToScale, Seconds).SetEase(Ease.OutCubic);
-        Tween.ToColor(() => material.Color, c => material.Color = c, _color.WithAlpha(0f), Seconds, material).SetEase(Ease.InQuad);
+        float t = Seconds > 0f ? _age / Seconds : 1f;
+        Transform.LocalScale = new Vector3(MathUtil.Lerp(FromScale, ToScale, Easing.Evaluate(Ease.OutCubic, t)));
+        _renderer.Material.Color = _color.WithAlpha(_color.A * (1f - Easing.Evaluate(Ease.InQuad, t)));
     }
 }

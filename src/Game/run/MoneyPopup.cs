@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Timing;
 using Engine.Tweening;
 using Vell.Coroutines;
 using Vell.ObjectPooling;
@@ -11,6 +12,8 @@ using Vell.ObjectPooling;
 /// The floating money text shown where money is won or lost: "+10" in green or "-10" in red,
 /// beside the object it is about, turned so the camera reads it, rising and fading, gone after
 /// two seconds. Pooled pop-ups go back to their pool; the pick-up's own pop-up is destroyed.
+/// The rise and the fade are played by the pop-up itself and the amounts' texts are kept, so a
+/// pooled pop-up shown again allocates nothing.
 /// </summary>
 public sealed class MoneyPopup : Component
 {
@@ -26,7 +29,14 @@ public sealed class MoneyPopup : Component
     private const float Rise = 1.6f;
     private const float FadeDelay = 0.9f;
 
+    // Amounts shown so far with their texts; a level pays only a few different ones.
+    private const int KeptTexts = 64;
+    private static readonly Dictionary<int, string> Texts = new();
+
     private WorldText? _text;
+    private Color _color;
+    private float _fromY;
+    private float _age = float.PositiveInfinity;
 
     protected override void Awake()
     {
@@ -40,8 +50,7 @@ public sealed class MoneyPopup : Component
         ArgumentNullException.ThrowIfNull(template);
         var spot = at.Position + Offset;
         var popup = Extension.Spawn<GameObject>(template, spot, FacingCamera(spot));
-        if (!Play(popup, template, amount)) return popup;
-        CoroutineController.DoAfterGivenTime(Lifetime, () => Extension.Recycle(popup), "");
+        if (Play(popup, template, amount) != null) PoolReturn.After(popup, Lifetime);
         return popup;
     }
 
@@ -57,7 +66,13 @@ public sealed class MoneyPopup : Component
     }
 
     /// <summary>"+" and green for a gain (0 counts as one), "-" and red for a loss.</summary>
-    public static string TextOf(int amount) => amount >= 0 ? "+" + amount : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string TextOf(int amount)
+    {
+        if (Texts.TryGetValue(amount, out var text)) return text;
+        text = amount >= 0 ? "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Texts.Count < KeptTexts) Texts.Add(amount, text);
+        return text;
+    }
 
     // The text's front faces away from its reader, so it looks along the camera's line of sight.
     private static Quaternion FacingCamera(Vector3 spot)
@@ -68,30 +83,37 @@ public sealed class MoneyPopup : Component
         return sight.LengthSquared() > 1e-8f ? MathUtil.LookRotation(sight, Vector3.UnitY) : camera.Transform.Rotation;
     }
 
-    private static bool Play(GameObject popup, Template template, int amount)
+    private static MoneyPopup? Play(GameObject popup, Template template, int amount)
     {
         var component = popup.GetComponent<MoneyPopup>();
         if (component == null)
         {
             Log.Error($"Money pop-up template '{template.Name}' makes no MoneyPopup; the amount {amount} is not shown");
-            return false;
+            return null;
         }
         component.Play(amount);
-        return true;
+        return component;
     }
 
+    // A pooled pop-up may come back while its last rise is still playing: it starts over.
     private void Play(int amount)
     {
         if (_text == null) return;
-        // A pooled pop-up may come back while its last rise is still playing.
-        Tween.Kill(Transform);
-        Tween.Kill(_text);
-        var color = amount >= 0 ? GainColor : LossColor;
+        _color = amount >= 0 ? GainColor : LossColor;
         _text.Text = TextOf(amount);
-        _text.Color = color;
-        var text = _text;
-        Transform.TweenMoveY(Transform.Position.Y + Rise, Lifetime).SetEase(Ease.OutCubic);
-        Tween.ToColor(() => text.Color, c => text.Color = c, color.WithAlpha(0f), Lifetime - FadeDelay, text)
-            .SetDelay(FadeDelay).SetEase(Ease.InQuad);
+        _text.Color = _color;
+        _fromY = Transform.Position.Y;
+        _age = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_text == null || _age >= Lifetime) return;
+        _age = MathF.Min(_age + Time.DeltaTime, Lifetime);
+        var position = Transform.Position;
+        position.Y = _fromY + Rise * Easing.Evaluate(Ease.OutCubic, _age / Lifetime);
+        Transform.Position = position;
+        float fade = MathUtil.Clamp01((_age - FadeDelay) / (Lifetime - FadeDelay));
+        _text.Color = _color.WithAlpha(_color.A * (1f - Easing.Evaluate(Ease.InQuad, fade)));
     }
 }

@@ -101,7 +101,6 @@ public sealed class ToolController : Component
             Log.Warning($"ToolController '{Name}' has no {nameof(formingVfx)} to show");
             return;
         }
-        var flash = Extension.Spawn<GameObject>(formingVfx, at.Position, at.Rotation);
-        CoroutineController.DoAfterGivenTime(FormingVfxSeconds, () => Extension.Recycle(flash), "");
+        PoolReturn.After(Extension.Spawn<GameObject>(formingVfx, at.Position, at.Rotation), FormingVfxSeconds);
     }
 }

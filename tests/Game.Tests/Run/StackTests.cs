@@ -141,9 +141,18 @@ public sealed class StackTests : IDisposable
         _bed.Host.Run(MoneyPopup.Lifetime + 0.05f);
         Assert.Empty(RunnerTestBed.ShownPopups()); // back in the pool
 
-        // The next loss takes a pop-up from the pool instead of making one.
+        // The next loss takes a pop-up from the pool instead of making one, and plays it afresh:
+        // the same kept text, risen and faded out by the end of its two seconds.
         EventManager.droppedObjectWall?.Invoke(carried[1]);
-        Assert.Contains(Assert.Single(RunnerTestBed.ShownPopups()), popups);
+        var again = Assert.Single(RunnerTestBed.ShownPopups());
+        Assert.Contains(again, popups);
+        Assert.Same(popups[0].Text, again.Text);
+        float startY = again.Transform.Position.Y;
+        Assert.Equal(1f, again.Color.A);
+        _bed.Host.Run(MoneyPopup.Lifetime - 0.03f);
+        Assert.True(again.Transform.Position.Y > startY + 1f, "it rises");
+        Assert.True(again.Color.A < 0.1f, "it has all but faded");
+        Assert.Equal(MoneyPopup.LossColor.WithAlpha(again.Color.A), again.Color);
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public static class CoroutineController
         else running.Finished += _ => routines.Remove(key);
     }
 
+    /// <summary>True while a routine runs under <paramref name="key"/>.</summary>
+    public static bool IsRunning(string key) => Routines.ContainsKey(key);
+
     /// <summary>Runs the routine under the key of its kind, so a second one of the same kind waits its turn.</summary>
     public static void StartCoroutine(IEnumerator routine) => StartCoroutine(KeyOf(routine), routine);
 
