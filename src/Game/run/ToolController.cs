@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Tweening;
-using Vell.Coroutines;
 using Vell.ObjectPooling;
 
 /// <summary>
