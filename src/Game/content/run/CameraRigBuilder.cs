@@ -21,7 +21,7 @@ public sealed record CameraRigSetup(Transform Runner, Vector3 GatesCentre, Vecto
 /// </summary>
 public static class CameraRigBuilder
 {
-    public static readonly Vector3 StartOffset = new(1.2f, 3.6f, -6.5f);
+    public static readonly Vector3 StartOffset = new(1.4f, 4.4f, -8.5f);
     public static readonly Vector3 RunOffset = new(0f, 8.5f, -10.5f);
     public static readonly Vector3 RunLookAhead = new(0f, 0f, 8f);
     public static readonly Vector3 GatesOffset = new(0f, 12f, -14f);
@@ -35,7 +35,7 @@ public static class CameraRigBuilder
         var r = rig.Transform;
 
         var start = View("Start View", r, active: true, shakes: false);
-        Follow(start, setup.Runner, StartOffset, new Vector3(0f, 1.2f, 4f));
+        Follow(start, setup.Runner, StartOffset, new Vector3(0f, 2.4f, 5f));
         start.FieldOfView = 52f;
 
         var run = View("Run View", r, active: false, shakes: true);
