@@ -11,7 +11,9 @@ namespace Engine.Tweening;
 /// <see cref="TweenSetup"/>, and advanced once per frame after the routines, by game time unless
 /// set to real time. A tween takes its start values when it starts (after its delay), runs its
 /// callbacks inside the frame loop and dies when it completes or is killed; a dead tween never
-/// plays again. A tween created during a frame first advances on the next frame.
+/// plays again. A value tween set not to die on completing waits for a restart instead, so a
+/// move played again and again is made once. A tween created or restarted during a frame first
+/// advances on the next frame.
 /// </summary>
 public abstract class Tween
 {
@@ -25,7 +27,8 @@ public abstract class Tween
     private double _clock;          // seconds played at the top level, delay included
     private double _shown = -1;     // time last shown, clamped to the tween's span; -1: before the start
     private int _pass;              // loop pass last shown
-    private bool _started, _dead, _paused;
+    private bool _started, _dead, _paused, _complete;
+    private bool _autoKill = true;
 
     internal Action? StartCallback, UpdateCallback, CompleteCallback;
 
@@ -35,7 +38,7 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more");
         Duration = duration;
         Target = target;
-        CreatedFrame = Time.FrameCount;
+        QueuedFrame = Time.FrameCount;
         TweenRunner.Add(this);
     }
 
@@ -52,17 +55,25 @@ public abstract class Tween
     /// <summary>True when the tween runs on real time and keeps playing while the game's time scale is 0.</summary>
     public bool IsRealTime { get; internal set; }
 
-    /// <summary>Neither completed nor killed (for a tween inside a sequence: while the sequence is).</summary>
+    /// <summary>Not killed, and not completed unless kept for a restart (for a tween inside a sequence: while the sequence is).</summary>
     public bool IsActive => Parent?.IsActive ?? !_dead;
 
-    /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => Parent?.IsPlaying ?? (!_dead && !_paused);
+    /// <summary>Active, not paused and not waiting at its end for a restart.</summary>
+    public bool IsPlaying => Parent?.IsPlaying ?? (!_dead && !_paused && !_complete);
 
     /// <summary>The sequence this tween was placed in; the sequence plays it from then on.</summary>
     internal Sequence? Parent { get; set; }
 
-    internal int CreatedFrame { get; }
+    /// <summary>The frame the tween was made or last restarted in; it does not advance in that frame.</summary>
+    internal int QueuedFrame { get; private set; }
+
+    /// <summary>True while the tween is in the runner's list.</summary>
+    internal bool Queued { get; set; }
+
     internal bool IsDead => _dead;
+
+    /// <summary>Reached its end (or was completed) and, kept alive, waits for a restart.</summary>
+    internal bool IsComplete => _complete;
     internal bool IsPaused => _paused;
     internal bool HasBegun => _started || _clock > 0;
 
@@ -91,7 +102,10 @@ public abstract class Tween
     /// <summary>An empty sequence; build it with Append, Join and Insert in the frame it is made.</summary>
     public static Sequence Sequence() => new();
 
-    /// <summary>Kills every running tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills every running tween and sequence whose target is <paramref name="target"/>; returns how
+    /// many. A tween kept at its end for a restart is not running and is left to its owner.
+    /// </summary>
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -104,8 +118,24 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (RefusedInSequence(nameof(Kill)) || _dead) return;
-        if (complete && !TweenRunner.IsGone(Target)) Finish();
+        if (complete) End();
         _dead = true;
+    }
+
+    /// <summary>Jumps to the end and calls OnComplete; the tween then dies, unless it is kept for a restart.</summary>
+    public void Complete()
+    {
+        if (RefusedInSequence(nameof(Complete)) || _dead) return;
+        End();
+        if (_autoKill && _complete) _dead = true; // not when its OnComplete restarted it
+    }
+
+    private void End()
+    {
+        if (_complete) return;
+        // Marked first, so an OnComplete that restarts the tween has the last word.
+        _complete = true;
+        if (!TweenRunner.IsGone(Target)) Finish();
     }
 
     public void Pause()
@@ -123,6 +153,29 @@ public abstract class Tween
         if (Parent == null) return false;
         Log.Warning($"{action} of a tween on {Target?.ToString() ?? "no target"} skipped: it plays inside a sequence; control the sequence instead");
         return true;
+    }
+
+    internal void ApplyAutoKill(bool autoKill)
+    {
+        CheckLayoutOpen("auto-kill");
+        _autoKill = autoKill;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start: one stopped mid-play first goes back to its start
+    /// value, then, after its delay, the tween takes its start values afresh. Also plays a paused one.
+    /// </summary>
+    private protected void Replay()
+    {
+        if (RefusedInSequence("Restart")) return;
+        if (_dead) throw new InvalidOperationException($"A killed or completed tween on {Target?.ToString() ?? "no target"} can't restart; set it not to die on completing with SetAutoKill(false)");
+        if (_started && !_complete && !TweenRunner.IsGone(Target)) Rewind();
+        _clock = 0;
+        _shown = -1;
+        _pass = 0;
+        _started = _complete = _paused = false;
+        QueuedFrame = Time.FrameCount;
+        if (!Queued) TweenRunner.Add(this);
     }
 
     internal void ApplyDelay(float seconds)
@@ -155,7 +208,9 @@ public abstract class Tween
     {
         _clock += delta;
         Goto(_clock);
-        if (_shown >= TotalTime) _dead = true;
+        if (_shown < TotalTime || _dead) return;
+        if (_autoKill) _dead = true;
+        else _complete = true;
     }
 
     /// <summary>Marks the tween dead without touching its target or calling anything.</summary>

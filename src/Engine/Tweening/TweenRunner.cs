@@ -21,7 +21,7 @@ internal static class TweenRunner
         {
             int count = 0;
             for (int i = 0; i < Running.Count; i++)
-                if (Running[i] is { Parent: null, IsDead: false }) count++;
+                if (Running[i] is { Parent: null, IsDead: false, IsComplete: false }) count++;
             return count;
         }
     }
@@ -39,12 +39,14 @@ internal static class TweenRunner
             }
         }
         Running.Add(tween);
+        tween.Queued = true;
     }
 
     /// <summary>
-    /// Advances every tween made before this frame and drops the dead ones and those placed in a
-    /// sequence. Tweens made or killed by callbacks meanwhile are safe: new ones join the end of the
-    /// list and wait for the next frame, killed ones are only marked and dropped on the way.
+    /// Advances every tween made or restarted before this frame and drops the dead ones, the
+    /// completed ones kept for a restart (a restart puts them back) and those placed in a sequence.
+    /// Tweens made, restarted or killed by callbacks meanwhile are safe: new ones join the end of
+    /// the list and wait for the next frame, killed ones are only marked and dropped on the way.
     /// </summary>
     private static void Step()
     {
@@ -54,13 +56,14 @@ internal static class TweenRunner
         for (int i = 0; i < Running.Count; i++)
         {
             var tween = Running[i];
-            if (tween.Parent != null || tween.IsDead) continue;
-            if (tween.CreatedFrame != frame && !tween.IsPaused)
+            if (tween.Parent == null && !tween.IsDead && !tween.IsComplete
+                && tween.QueuedFrame != frame && !tween.IsPaused)
             {
                 if (IsGone(tween.Target)) tween.Stop();
                 else Advance(tween, tween.IsRealTime ? real : scaled);
             }
-            if (!tween.IsDead) Running[kept++] = tween;
+            if (tween.Parent != null || tween.IsDead || tween.IsComplete) tween.Queued = false;
+            else Running[kept++] = tween;
         }
         Running.RemoveRange(kept, Running.Count - kept);
     }
@@ -86,7 +89,7 @@ internal static class TweenRunner
         for (int i = 0, n = Running.Count; i < n; i++)
         {
             var tween = Running[i];
-            if (tween.Parent != null || tween.IsDead || !ReferenceEquals(tween.Target, target)) continue;
+            if (tween.Parent != null || tween.IsDead || tween.IsComplete || !ReferenceEquals(tween.Target, target)) continue;
             tween.Kill(complete);
             killed++;
         }
@@ -104,6 +107,7 @@ internal static class TweenRunner
 
     private static void Reset()
     {
+        for (int i = 0; i < Running.Count; i++) Running[i].Queued = false;
         Running.Clear();
         FrameLoop.AfterUpdate -= Step;
         _joined = false;

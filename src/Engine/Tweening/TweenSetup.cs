@@ -9,6 +9,23 @@ public static class TweenSetup
         return tween;
     }
 
+    /// <summary>
+    /// With <paramref name="autoKill"/> false the tween stays alive when it completes, waiting at its
+    /// end for <see cref="Tweener.Restart"/>; it dies only when killed or when its target is destroyed.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tweener
+    {
+        tween.ApplyAutoKill(autoKill);
+        return tween;
+    }
+
+    /// <summary>Holds the tween where it is (a new one before it starts) until Play or Restart.</summary>
+    public static T SetPaused<T>(this T tween) where T : Tween
+    {
+        tween.Pause();
+        return tween;
+    }
+
     /// <summary>Waits this long before starting; only before the tween plays and before it is placed in a sequence.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {

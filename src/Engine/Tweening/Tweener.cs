@@ -7,6 +7,9 @@ public abstract class Tweener : Tween
 
     public Ease Ease { get; internal set; } = DefaultEase;
 
+    /// <summary>Plays the tween again from its start; only a live tween, such as one set with SetAutoKill(false).</summary>
+    public void Restart() => Replay();
+
     internal sealed override void Seek(int pass, double position) =>
         Apply(Duration > 0 ? Easing.Evaluate(Ease, (float)(position / Duration)) : 1f);
 
