@@ -5,7 +5,8 @@ using Engine.Tweening;
 /// <summary>
 /// The little moves of a sword piece's look, played on the node that holds its mold visuals so
 /// the line can keep placing the piece itself: a hop with a squash when a tool works it
-/// ("Bounce"), and a swell when it comes out formed ("PickUp").
+/// ("Bounce"), and a swell when it comes out formed ("PickUp"). The moves are made with the piece
+/// and replayed each time, so working a piece on the run costs nothing new.
 /// </summary>
 public sealed class MoldAnimator : Component
 {
@@ -15,19 +16,33 @@ public sealed class MoldAnimator : Component
     private const float BounceDuration = 0.35f;
     private const float SwellDuration = 0.45f;
 
+    private PunchTween? _hop, _squash, _swell;
+
+    protected override void Awake()
+    {
+        _hop = Transform.TweenPunchPosition(HopPunch, BounceDuration, vibrato: 2).SetAutoKill(false).SetPaused();
+        _squash = Transform.TweenPunchScale(SquashPunch, BounceDuration, vibrato: 3).SetAutoKill(false).SetPaused();
+        _swell = Transform.TweenPunchScale(SwellPunch, SwellDuration, vibrato: 4).SetAutoKill(false).SetPaused();
+    }
+
     public void Bounce()
     {
         Settle();
-        Transform.TweenPunchPosition(HopPunch, BounceDuration, vibrato: 2);
-        Transform.TweenPunchScale(SquashPunch, BounceDuration, vibrato: 3);
+        _hop?.Restart();
+        _squash?.Restart();
     }
 
     public void PickUp()
     {
         Settle();
-        Transform.TweenPunchScale(SwellPunch, SwellDuration, vibrato: 4);
+        _swell?.Restart();
     }
 
     // A move still playing ends where it rests, so the next one does not start from mid-swing.
-    private void Settle() => Tween.Kill(Transform, complete: true);
+    private void Settle()
+    {
+        _hop?.Complete();
+        _squash?.Complete();
+        _swell?.Complete();
+    }
 }

@@ -35,7 +35,13 @@ public sealed class ToolController : Component
     /// <summary>The press plate that strokes on "Activate"; only a press has one.</summary>
     public PressRam? animator;
 
-    protected override void Awake() => animator = GetComponentInChildren<PressRam>(includeInactive: true);
+    private PunchTween? _signPop;
+
+    protected override void Awake()
+    {
+        animator = GetComponentInChildren<PressRam>(includeInactive: true);
+        if (sign != null) SignPop(sign);
+    }
 
     protected override void OnEnable() => EventManager.signChecked += SignActivate;
 
@@ -68,8 +74,7 @@ public sealed class ToolController : Component
         if (sign != null)
         {
             sign.SetActive(true);
-            Tween.Kill(sign.Transform, complete: true);
-            sign.Transform.TweenPunchScale(SignPopPunch, SignPopSeconds, vibrato: 3);
+            SignPop(sign).Restart(); // a pop still playing goes back to the sign's rest size first
         }
         checkMark?.SetActive(isPositive);
         crossMark?.SetActive(!isPositive);
@@ -82,6 +87,10 @@ public sealed class ToolController : Component
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         EventManager.levelEarnMoney?.Invoke(money);
     }
+
+    // Made with the station and replayed for every piece.
+    private PunchTween SignPop(GameObject board) =>
+        _signPop ??= board.Transform.TweenPunchScale(SignPopPunch, SignPopSeconds, vibrato: 3).SetAutoKill(false).SetPaused();
 
     private void PlayEffect(Template? effect, Transform at, string field)
     {

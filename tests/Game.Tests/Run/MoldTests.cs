@@ -114,15 +114,19 @@ public sealed class MoldTests : IDisposable
             piece = ToolTestBed.CarriedPiece(level, moldType.emptyMold);
         });
 
+        var rest = molding.sign!.Transform.LocalScale;
         _bed.Touch(piece, molding.Transform);
         Assert.True(molding.checkMark!.ActiveSelf);
         _bed.Leave(piece);
-        _bed.Touch(piece, molding.Transform);
+        Assert.NotEqual(rest, molding.sign.Transform.LocalScale); // the sign pops
+        _bed.Touch(piece, molding.Transform); // the second pop starts while the first plays
 
         Assert.Equal(moldType.fullMold, piece.currentMoldType);
         Assert.False(molding.checkMark.ActiveSelf);
         Assert.True(molding.crossMark!.ActiveSelf);
         Assert.Equal([ToolTestBed.MoneyInGame], _bed.Money);
+        _bed.Host.Run(0.5f);
+        Assert.Equal(rest, molding.sign.Transform.LocalScale);
     }
 
     [Fact]

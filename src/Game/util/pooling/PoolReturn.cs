@@ -1,31 +1,44 @@
 using Engine.Scenes;
-using Vell.Coroutines;
+using Engine.Timing;
 
 namespace Vell.ObjectPooling;
 
 /// <summary>
-/// Sends a pooled object back to its pool a while after it was spawned, through a timed routine
-/// under the object's own key with a callback made once per object, so a pop-up or a flash shown
-/// again and again costs nothing new each time.
+/// Sends a pooled object back to its pool a while after it was spawned, through a countdown the
+/// object keeps for itself, so a pop-up or a flash shown again and again costs nothing new each
+/// time. The countdown stops when the object goes back to its pool some other way.
 /// </summary>
 public sealed class PoolReturn : Component
 {
-    private static int _made;
-
-    private Action? _recycle;
-    private string? _key;
+    private float _remaining;
+    private bool _counting;
+    private int _countedFrame = -1;
 
     /// <summary>Recycles <paramref name="pooled"/> after <paramref name="seconds"/> of game time.</summary>
     public static void After(GameObject pooled, float seconds)
     {
         var self = pooled.GetComponent<PoolReturn>() ?? pooled.AddComponent<PoolReturn>();
-        self._recycle ??= self.Recycle;
-        self._key ??= "PoolReturn" + ++_made;
-        // Taken only if the object went back to its pool some other way and came out again
-        // while its last countdown runs; that countdown then recycles early, so this one runs apart.
-        string key = CoroutineController.IsRunning(self._key) ? "" : self._key;
-        CoroutineController.DoAfterGivenTime(seconds, self._recycle, key);
+        self._remaining = seconds;
+        self._counting = true;
+        self._countedFrame = -1;
+        self.Count(); // the frame it was shown in counts
     }
 
-    private void Recycle() => Extension.Recycle(GameObject);
+    protected override void Update() => Count();
+
+    protected override void OnDisable() => _counting = false;
+
+    // Game time, once per frame: the count stops while game time is paused.
+    private void Count()
+    {
+        if (!_counting || _countedFrame == Time.FrameCount) return;
+        _countedFrame = Time.FrameCount;
+        if (_remaining > 0)
+        {
+            _remaining -= Time.DeltaTime;
+            return;
+        }
+        _counting = false;
+        Extension.Recycle(GameObject);
+    }
 }
