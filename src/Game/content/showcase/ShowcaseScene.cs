@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Content.Screens;
 
 namespace Game.Content.Showcase;
 
@@ -105,25 +106,29 @@ public static class ShowcaseScene
     private static void BuildPanel()
     {
         var canvas = Canvas.Create("Showcase UI");
+        var top = new Vector2(0.5f, 0);
 
-        var bar = Panel("Top Bar", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 170), Ink.WithAlpha(0.82f));
-        Words("Level 1", bar.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(400, 100), 64, TextAlign.Left);
-        var coin = Panel("Coin", bar.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(90, 90), Color.White);
-        coin.GetComponent<Image>()!.Icon = "coin";
-        coin.GetComponent<Image>()!.Color = Color.FromHex("#FFC43D");
-        var count = Words("0", bar.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(230, 100), 64, TextAlign.Right);
+        var bar = ScreenKit.Node("Top Bar", canvas.Transform, top, new Vector2(0, 125), new Vector2(1000, 170));
+        ScreenKit.Card(bar, Ink.WithAlpha(0.82f), 50);
+        ScreenKit.Label(ScreenKit.Node("Level", bar.Transform, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(400, 100)), "Level 1", 64, Color.White)
+            .Alignment = TextAlign.Left;
+        var coin = ScreenKit.Node("Coin", bar.Transform, new Vector2(1, 0.5f), new Vector2(-345, 0), new Vector2(90, 90));
+        ScreenKit.Icon(coin, "coin", ScreenKit.Gold);
+        var count = ScreenKit.Label(ScreenKit.Node("Count", bar.Transform, new Vector2(1, 0.5f), new Vector2(-165, 0), new Vector2(230, 100)), "0", 64, Color.White);
+        count.Alignment = TextAlign.Right;
 
-        var track = Panel("Fill Track", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 56), Ink.WithAlpha(0.6f));
-        var fill = Panel("Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 40), Mint);
-        var fillImage = fill.GetComponent<Image>()!;
+        var track = ScreenKit.Node("Fill Track", canvas.Transform, top, new Vector2(0, 278), new Vector2(800, 56));
+        ScreenKit.Card(track, Ink.WithAlpha(0.6f), 28);
+        var fillImage = ScreenKit.Card(ScreenKit.Node("Fill", track.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(780, 40)), Mint, 20);
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         Tween.To(() => fillImage.FillAmount, v => fillImage.FillAmount = v, 1f, 2.5f, fillImage).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
 
-        var button = Panel("Forge Button", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 190), Ember);
-        Words("FORGE!", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 160), 84, TextAlign.Center);
+        var button = ScreenKit.Node("Forge Button", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(620, 190));
+        ScreenKit.Card(button, Ember, 57).RaycastTarget = true;
+        ScreenKit.Label(ScreenKit.Node("Caption", button.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(600, 160)), "FORGE!", 84, Color.White);
         int forged = 0;
-        button.AddComponent<Button>().OnClick += () =>
+        button.GameObject.AddComponent<Button>().OnClick += () =>
         {
             forged += 10;
             count.Value = forged.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -141,26 +146,5 @@ public static class ShowcaseScene
         label.Color = color;
         label.Outline = outline;
         return go;
-    }
-
-    private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
-    {
-        var rect = RectTransform.Create(name, parent).Place(anchor, pivot, position, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = Math.Min(size.Y, size.X) * 0.3f;
-        image.Color = color;
-        return rect.GameObject;
-    }
-
-    private static Text Words(string value, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize, TextAlign align)
-    {
-        var rect = RectTransform.Create(value, parent).Place(anchor, pivot, position, size);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = align;
-        text.Color = Color.White;
-        return text;
     }
 }
