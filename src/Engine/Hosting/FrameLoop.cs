@@ -16,7 +16,7 @@ namespace Engine.Hosting;
 /// as many times as the accumulated scaled time holds fixed steps;</item>
 /// <item>Update of every component;</item>
 /// <item>timed routines resume;</item>
-/// <item>tweens and other per-frame systems advance (<see cref="AfterUpdate"/>);</item>
+/// <item>tweens, animators and other per-frame systems advance (<see cref="AfterUpdate"/>);</item>
 /// <item>trigger volumes that began to overlap report OnTriggerEnter to both objects;</item>
 /// <item>LateUpdate of every component (cameras follow what moved);</item>
 /// <item>a scene load asked for during the frame replaces the scene; lists are compacted.</item>
