@@ -39,10 +39,11 @@ internal static class RunFrameBench
         }
     }
 
-    // Each launch has a data folder of its own, so both are first launches.
-    private static void Boot(string dataDir, string launch)
+    // Each launch has a data folder of its own, so both are first launches; the window host reads it as it opens.
+    private static void UseFolder(string dataDir, string launch) => DataFolder.Path = Path.Combine(dataDir, launch);
+
+    private static void Boot()
     {
-        DataFolder.Path = Path.Combine(dataDir, launch);
         Log.AddSink(new WarningsToConsole());
         GameBoot.Start(GameScenes.Startup);
     }
@@ -56,7 +57,8 @@ internal static class RunFrameBench
     private static bool Headless(string dataDir)
     {
         var host = new HeadlessHost(rethrowFaults: false);
-        Boot(dataDir, "headless");
+        UseFolder(dataDir, "headless");
+        Boot();
         if (!host.RunUntil(() => InGameScene, 10f))
         {
             Console.WriteLine("  skipped: the game scene did not open within 10 s of a launch");
@@ -98,11 +100,12 @@ internal static class RunFrameBench
 
     private static void Window(string dataDir)
     {
+        UseFolder(dataDir, "window");
         var host = WindowBench.Open();
         if (host == null) return;
         using (host)
         {
-            Boot(dataDir, "window");
+            Boot();
             PlayerMovementController? runner = null;
             float menuSeenAt = float.NaN, startedAt = float.NaN;
             using var bare = new BareSceneDrawer();

@@ -13,6 +13,7 @@ public sealed record AppOptions
     public bool Help { get; init; }
     public bool AdsOff { get; init; }
     public bool Offline { get; init; }
+    public bool? Msaa { get; init; }
 
     public const string Usage = """
         Usage: AnvilRun [options]
@@ -23,6 +24,8 @@ public sealed record AppOptions
           --scene NAME        start in another scene (showcase: the engine showcase)
           --ads on|off        offer rewarded advertisements (on) or never have one ready (off)
           --offline           play as if the machine had no network
+          --msaa on|off       smooth edges by multisampling, remembered for later launches
+                              (first launch: on with a graphics card, off with software drawing)
           --help              show this text
         """;
 
@@ -42,6 +45,7 @@ public sealed record AppOptions
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--ads" => options with { AdsOff = OnOff(arg, Value(args, ref i)) == false },
                 "--offline" => options with { Offline = true },
+                "--msaa" => options with { Msaa = OnOff(arg, Value(args, ref i)) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new OptionsException($"Unknown option '{arg}'."),
             };

@@ -52,7 +52,7 @@ public static class Program
         WindowHost host;
         try
         {
-            host = new WindowHost();
+            host = new WindowHost(antiAliasing: options.Msaa);
         }
         catch (WindowUnavailableException e)
         {

@@ -37,20 +37,27 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window.</summary>
+    /// <param name="antiAliasing">Multisampling on or off, remembered for later launches; null keeps the remembered choice (<see cref="AntiAliasing"/>).</param>
     /// <exception cref="WindowUnavailableException">There is no display, or no window could be made on it.</exception>
-    public WindowHost(int width = DefaultWidth, int height = DefaultHeight)
+    public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null)
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open; Raylib drives one window per process");
         DisplayCheck.EnsureDisplay();
         RaylibLog.Attach();
-        // A hint only: without a multisampled surface the window opens without one.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, Title);
-        if (!IsWindowReady())
+        bool? multisampled = antiAliasing ?? AntiAliasing.Remembered;
+        OpenWindow(width, height, multisampled == true);
+        if (multisampled == null)
         {
-            RaylibLog.Detach();
-            throw new WindowUnavailableException("No display: the window could not be opened (OpenGL 3.3 is needed)");
+            bool suits = AntiAliasing.SuitsRenderer(RaylibLog.Renderer);
+            AntiAliasing.Remember(suits);
+            // Once per data folder: a graphics card gets its smooth edges from this launch on.
+            if (suits)
+            {
+                CloseWindow();
+                OpenWindow(width, height, true);
+            }
         }
+        else if (antiAliasing != null) AntiAliasing.Remember(antiAliasing.Value);
         _windowOpen = true;
 
         SetWindowMinSize(180, 320);
@@ -85,6 +92,19 @@ public sealed class WindowHost : IDisposable
         {
             Log.Warning("No audio device: the game runs silent");
         }
+    }
+
+    private static void OpenWindow(int width, int height, bool multisampled)
+    {
+        // A hint only: without a multisampled surface the window opens without one.
+        SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // Raylib names the renderer among its information lines as the window opens.
+        SetTraceLogLevel(TraceLogLevel.Info);
+        InitWindow(width, height, Title);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (IsWindowReady()) return;
+        RaylibLog.Detach();
+        throw new WindowUnavailableException("No display: the window could not be opened (OpenGL 3.3 is needed)");
     }
 
     /// <summary>The game screen inside the window, in window pixels.</summary>
@@ -217,9 +237,14 @@ public sealed class WindowHost : IDisposable
     }
 }
 
-/// <summary>Passes Raylib's warnings and errors to the engine log.</summary>
+/// <summary>Passes Raylib's warnings and errors to the engine log, and notes the OpenGL renderer's name as the window opens.</summary>
 internal static unsafe class RaylibLog
 {
+    private const string RendererLine = "> Renderer:";
+
+    /// <summary>The renderer's name from the last window opened; null until then.</summary>
+    public static string? Renderer { get; private set; }
+
     public static void Attach()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -231,6 +256,13 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
+        if (level < (int)TraceLogLevel.Warning)
+        {
+            // Information lines are let through only while a window opens, for the renderer's name.
+            if (new string(text).Contains(RendererLine, StringComparison.Ordinal))
+                Renderer = Logging.GetLogMessage((nint)text, (nint)args).Split(RendererLine, 2)[1].Trim();
+            return;
+        }
         var message = "Raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
         if (level >= (int)TraceLogLevel.Error) Log.Error(message);
         else Log.Warning(message);

@@ -19,6 +19,9 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(["--ads", "off"]).AdsOff);
         Assert.False(AppOptions.Parse(["--ads", "on"]).AdsOff);
         Assert.True(AppOptions.Parse(["--offline"]).Offline);
+        Assert.True(AppOptions.Parse(["--msaa", "on"]).Msaa);
+        Assert.False(AppOptions.Parse(["--msaa", "off"]).Msaa);
+        Assert.Null(AppOptions.Parse([]).Msaa);
     }
 
     [Theory]
@@ -28,6 +31,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a positive number of seconds, not '-1'.")]
     [InlineData(new[] { "--data-dir", "--headless" }, "Option --data-dir needs a value.")]
     [InlineData(new[] { "--ads", "maybe" }, "Option --ads takes on or off, not 'maybe'.")]
+    [InlineData(new[] { "--msaa", "4" }, "Option --msaa takes on or off, not '4'.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     public void Rejects_bad_arguments_with_the_reason(string[] args, string message)
     {

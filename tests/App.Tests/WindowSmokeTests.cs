@@ -58,6 +58,27 @@ public class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void The_first_launch_decides_multisampling_and_the_option_overrides_it_for_later_launches()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "anvilrun-msaa-" + Guid.NewGuid().ToString("N"));
+        string prefs = Path.Combine(dir, "prefs.json");
+        try
+        {
+            var (code, output) = RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir);
+            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+            Assert.Matches("\"AntiAliasing\": ?[01]", File.ReadAllText(prefs));
+
+            (code, output) = RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir, "--msaa", "on");
+            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+            Assert.Matches("\"AntiAliasing\": ?1", File.ReadAllText(prefs));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_bad_option_is_reported_and_exits_non_zero()
     {
