@@ -60,7 +60,7 @@ internal sealed unsafe class BareSceneDrawer : IDisposable
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            _shader.SetSurface(d.BaseColor, d.Emission, d.Fill);
+            _shader.SetSurface(d.BaseColor, d.Emission, d.Fill, d.FillHeight);
             DrawMesh(Meshes[d.Shape], _material, d.GlModel);
         }
     }

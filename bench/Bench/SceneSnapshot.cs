@@ -7,7 +7,7 @@ using Color = Engine.Rendering.Color;
 namespace Bench;
 
 /// <summary>One mesh draw as the bare loop replays it: the shape, its model matrix ready for OpenGL and its surface uniforms.</summary>
-internal readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 GlModel, Vector4 BaseColor, Vector3 Emission, Vector3 Fill);
+internal readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 GlModel, Vector4 BaseColor, Vector3 Emission, Vector3 Fill, float FillHeight);
 
 /// <summary>
 /// What the scene renderer would draw at one moment, taken from the scene once: the camera's
@@ -55,7 +55,7 @@ internal sealed class SceneSnapshot
             var world = r.Transform.LocalToWorld;
             if (!frustum.Touches(world, meshes.BoundingRadius(r.Shape))) continue;
             var draw = new MeshDraw(r.Shape, Matrix4x4.Transpose(meshes.Centring(r.Shape) * world), m.Color.ToVector4(),
-                m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(meshes.HeightRange(r.Shape), m.FillAmount));
+                m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(meshes.HeightRange(r.Shape), m.FillAmount), m.FillHeight);
             if (m.Color.A < 1f) farthestFirst.Add((Vector3.DistanceSquared(world.Translation, snapshot.Eye), draw));
             else snapshot.Opaque.Add(draw);
         }

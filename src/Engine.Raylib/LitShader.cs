@@ -6,8 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The one lighting shader of the scene: a soft-wrapped sun with a faint bounce from the
-/// opposite side, sky-tinted ambient, a gentle highlight, emission, the fill cut-off and linear
-/// distance fog. Uniforms are set only when their value changes.
+/// opposite side, sky-tinted ambient, a gentle highlight, emission, the fill cut-offs (a fraction
+/// of the mesh's height, and a world height) and linear distance fog. Uniforms are set only when their value changes.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -38,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec3 fill;        // mesh bottom, mesh top, filled fraction
+        uniform float fillHeight; // world height the surface is coloured up to
         uniform vec3 lightDir;    // the way the sunlight travels
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -59,16 +60,17 @@ internal sealed unsafe class LitShader : IDisposable
             // Past full brightness, scale the colour down as a whole so glowing metal stays orange.
             lit /= max(1.0, max(lit.r, max(lit.g, lit.b)));
             float level = (fragHeight - fill.x) / max(fill.y - fill.x, 0.0001);
-            if (level > fill.z + 0.0001) lit = vec3(dot(baseColor.rgb, vec3(0.3, 0.59, 0.11))) * 0.22 + ambient * 0.12;
+            if (level > fill.z + 0.0001 || fragPosition.y > fillHeight) lit = vec3(dot(baseColor.rgb, vec3(0.3, 0.59, 0.11))) * 0.22 + ambient * 0.12;
             float dist = length(viewPos - fragPosition);
             float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), baseColor.a);
         }
         """;
 
-    private readonly int _baseColor, _emission, _fill, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
+    private readonly int _baseColor, _emission, _fill, _fillHeight, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
     private Vector4 _lastBase = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN), _lastFill = new(float.NaN);
+    private float _lastFillHeight = float.NaN;
 
     public LitShader()
     {
@@ -78,6 +80,7 @@ internal sealed unsafe class LitShader : IDisposable
         _baseColor = Location("baseColor");
         _emission = Location("emission");
         _fill = Location("fill");
+        _fillHeight = Location("fillHeight");
         _lightDir = Location("lightDir");
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
@@ -102,7 +105,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Values of one draw.</summary>
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector3 fill)
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector3 fill, float fillHeight)
     {
         if (baseColor != _lastBase)
         {
@@ -118,6 +121,13 @@ internal sealed unsafe class LitShader : IDisposable
         {
             _lastFill = fill;
             Set(_fill, fill);
+        }
+        // Kept finite: an unset fill is "far above everything" for every driver.
+        fillHeight = MathF.Min(fillHeight, 1e30f);
+        if (fillHeight != _lastFillHeight)
+        {
+            _lastFillHeight = fillHeight;
+            SetShaderValue(Shader, _fillHeight, &fillHeight, ShaderUniformDataType.Float);
         }
     }
 

@@ -12,7 +12,8 @@ namespace Engine.Raylib;
 /// mesh renderer lit by the first directional light, see-through surfaces from back to front,
 /// particles as soft camera-facing dots and world texts. The world is left-handed, so the camera's
 /// view is mirrored into OpenGL's right-handed space (+X stays on the right of the picture) and the
-/// culled face is swapped to match. Nothing is allocated per frame.
+/// culled face is swapped to match. Before that, every enabled camera with a picture draws its
+/// layers into it (<see cref="DrawPictures"/>). Nothing is allocated per frame.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,15 +24,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
     private readonly List<SeeThrough> _seeThrough = new();
+    private readonly CameraPictures _pictures;
     private RlMaterial _material;
     private FrameView _view;
+    private Camera _camera = null!;
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
 
     /// <param name="fonts">The fonts world texts are drawn with; owned by the caller.</param>
-    public SceneRenderer(Fonts fonts)
+    /// <param name="pictures">The pictures cameras draw into; owned by the caller.</param>
+    public SceneRenderer(Fonts fonts, CameraPictures pictures)
     {
         _texts = new WorldTextRenderer(fonts);
+        _pictures = pictures;
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -44,16 +49,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBackground(camera, width, height);
         if (camera == null) return;
 
-        _view = new FrameView(camera, width, height);
-        Begin3D();
-        SetFrameLighting();
-        DrawOpaque();
-        Rlgl.DisableDepthMask();
-        DrawSeeThrough();
+        BeginView(camera, width, height, RenderSettings.FogEnabled);
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(_view);
         _texts.Draw(_view);
         End3D();
+        GameViewport.Restore2D();
+    }
+
+    /// <summary>
+    /// Draws what each enabled camera with a picture sees into its picture: its meshes only, on a
+    /// clear of its background colour, without sky or haze. Call it before the game area is set up.
+    /// </summary>
+    public void DrawPictures()
+    {
+        var cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } picture) continue;
+            BeginTextureMode(_pictures.For(picture));
+            ClearBackground(camera.BackgroundColor.ToRaylib());
+            BeginView(camera, picture.Width, picture.Height, fog: false);
+            End3D();
+            EndTextureMode();
+        }
+    }
+
+    // The camera's meshes, solid ones first, with the depth buffer then left read-only.
+    private void BeginView(Camera camera, int width, int height, bool fog)
+    {
+        _camera = camera;
+        _view = new FrameView(camera, width, height);
+        Begin3D();
+        SetFrameLighting(fog);
+        DrawOpaque();
+        Rlgl.DisableDepthMask();
+        DrawSeeThrough();
     }
 
     private static void DrawBackground(Camera? camera, int width, int height)
@@ -81,15 +113,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
-        GameViewport.Restore2D();
     }
 
-    private void SetFrameLighting()
+    private void SetFrameLighting(bool fogEnabled)
     {
         var light = DirectionalLight.Main;
         var lightDirection = light != null ? Vector3.Normalize(light.Transform.Forward) : -Vector3.UnitY;
         var lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        var fog = RenderSettings.FogEnabled
+        var fog = fogEnabled
             ? new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, 1f)
             : Vector3.Zero;
         _shader.SetFrame(lightDirection, lightColor, Rgb(RenderSettings.AmbientColor), _view.Eye, Rgb(RenderSettings.FogColor), fog);
@@ -102,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Material.Color.A <= 0f) continue;
+            if (!r.Visible || r.Material.Color.A <= 0f || !_camera.Draws(r.GameObject)) continue;
             var world = r.Transform.LocalToWorld;
             if (!_view.CanSee(world, _meshes.BoundingRadius(r.Shape))) continue;
             if (r.Material.Color.A < 1f)
@@ -128,7 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var m = r.Material;
         var heights = _meshes.HeightRange(r.Shape);
-        _shader.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount));
+        _shader.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount), m.FillHeight);
         var model = _meshes.Centring(r.Shape) * world;
         Raylib_cs.Raylib.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(model));
     }

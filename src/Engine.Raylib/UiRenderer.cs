@@ -27,15 +27,18 @@ public sealed unsafe class UiRenderer : IDisposable
     private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
 
     private readonly bool _ownsFonts;
+    private readonly CameraPictures? _pictures;
     private readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[MaxClipDepth];
     private int _clipDepth;
     private byte[] _scratch = new byte[256];
 
     /// <param name="fonts">Shared with the 3D renderer's world texts; when none is given the renderer loads and owns its own.</param>
-    public UiRenderer(Fonts? fonts = null)
+    /// <param name="pictures">The cameras' pictures that raw images show; without them raw images show nothing.</param>
+    public UiRenderer(Fonts? fonts = null, CameraPictures? pictures = null)
     {
         _ownsFonts = fonts == null;
         Fonts = fonts ?? new Fonts();
+        _pictures = pictures;
     }
 
     public Fonts Fonts { get; }
@@ -77,6 +80,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             case UiImage image: DrawImage(image, frame, alpha); break;
             case Text text: DrawText(text, frame, alpha); break;
+            case RawImage raw: DrawPicture(raw, frame, alpha); break;
         }
 
         bool clipped = parts.Scroll != null && PushClip(frame.Bounds);
@@ -211,6 +215,18 @@ public sealed unsafe class UiRenderer : IDisposable
     private static float Roundness(Rectangle box, float radius) => MathF.Min(1f, 2 * radius / MathF.Min(box.Width, box.Height));
 
     internal static int Segments(float radius) => Math.Clamp((int)(radius / 2), 16, 96);
+
+    // ---- pictures ----
+
+    private void DrawPicture(RawImage raw, in Frame frame, float alpha)
+    {
+        if (raw.Texture == null || _pictures == null || !_pictures.TryGet(raw.Texture, out var made)) return;
+        var at = frame.Begin();
+        // The GPU keeps pictures bottom row first.
+        var source = new Rectangle(0, 0, made.Texture.Width, -made.Texture.Height);
+        Rl.DrawTexturePro(made.Texture, source, new Rectangle(at.X, at.Y, frame.Width, frame.Height), Vector2.Zero, 0, ToRaylib(raw.DrawColor, alpha));
+        frame.End();
+    }
 
     // ---- texts ----
 

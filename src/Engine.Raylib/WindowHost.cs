@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly InputState _input = new();
     private readonly Fonts _fonts = new();
+    private readonly CameraPictures _pictures = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
@@ -69,8 +70,8 @@ public sealed class WindowHost : IDisposable
 
         try
         {
-            _scene = new SceneRenderer(_fonts);
-            _ui = new UiRenderer(_fonts);
+            _scene = new SceneRenderer(_fonts, _pictures);
+            _ui = new UiRenderer(_fonts, _pictures);
         }
         catch
         {
@@ -172,6 +173,7 @@ public sealed class WindowHost : IDisposable
 
     private void DrawFrame()
     {
+        _scene.DrawPictures();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         GameViewport.Begin2D(_area);
         _scene.Draw();
@@ -230,6 +232,7 @@ public sealed class WindowHost : IDisposable
         }
         _ui.Dispose();
         _scene.Dispose();
+        _pictures.Dispose();
         _fonts.Dispose();
         CloseWindow();
         _windowOpen = false;

@@ -8,6 +8,12 @@ namespace Engine.Rendering;
 /// A perspective view from the object's position along its +Z, with +Y up and +X to the right of
 /// the picture. Behind the scene lies the sky gradient of <see cref="RenderSettings"/>, over
 /// <see cref="BackgroundColor"/> where the sky colours are see-through.
+/// <para>
+/// A camera with a <see cref="TargetTexture"/> draws into that picture instead of the screen: it
+/// clears it to <see cref="BackgroundColor"/> (see-through allowed), draws no sky and no haze, and
+/// keeps drawing it every frame while it is enabled; switched off, the picture keeps its last
+/// frame. Every camera draws only the meshes whose layer is in its <see cref="CullingMask"/>.
+/// </para>
 /// </summary>
 public sealed class Camera : Component
 {
@@ -22,17 +28,35 @@ public sealed class Camera : Component
     public float Far = 1000f;
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>The enabled camera on an object tagged "MainCamera", else the first enabled camera, else none.</summary>
+    /// <summary>The layers this camera draws, one bit per layer (<see cref="LayerMask"/>).</summary>
+    public int CullingMask = LayerMask.Everything;
+
+    /// <summary>The picture this camera draws into, or none for the screen.</summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>
+    /// The enabled camera on an object tagged "MainCamera", else the first enabled camera, else
+    /// none; cameras that draw into a picture never are the main one.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
             var cameras = Registry.Items;
+            Camera? first = null;
             for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].GameObject.CompareTag(MainCameraTag)) return cameras[i];
-            return cameras.Count > 0 ? cameras[0] : null;
+            {
+                var camera = cameras[i];
+                if (camera.TargetTexture != null) continue;
+                if (camera.GameObject.CompareTag(MainCameraTag)) return camera;
+                first ??= camera;
+            }
+            return first;
         }
     }
+
+    /// <summary>Whether this camera draws objects of the object's layer.</summary>
+    public bool Draws(GameObject gameObject) => LayerMask.Contains(CullingMask, gameObject.Layer);
 
     /// <summary>Cameras that are enabled on active objects.</summary>
     public static IReadOnlyList<Camera> AllEnabled => Registry.Items;

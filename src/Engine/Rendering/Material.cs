@@ -11,7 +11,10 @@ namespace Engine.Rendering;
 /// Names the window renderer reads: "_Color" and "_EmissionColor" are <see cref="Color"/> and
 /// <see cref="EmissionColor"/>; "_FillAmount" (0 to 1, full when absent) colours the surface
 /// only up to that fraction of the mesh's height and draws the rest as a dark, unlit shell.
-/// A base colour with alpha below 1 is drawn see-through. Every other name is kept for game logic.
+/// "FillVector" (x, y, z, w) colours the surface only up to the world height z (+Y) and draws
+/// what lies above as the same dark shell; a model whose feet stand at height 0 fills from its
+/// feet up as z grows (x, y and w are not used). A base colour with alpha below 1 is drawn
+/// see-through. Every other name is kept for game logic.
 /// </para>
 /// </summary>
 public sealed class Material
@@ -20,6 +23,7 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string EmissionColorProperty = "_EmissionColor";
     public const string FillAmountProperty = "_FillAmount";
+    public const string FillVectorProperty = "FillVector";
 
     private readonly HashSet<string> _keywords;
     private readonly Dictionary<string, float> _floats;
@@ -51,6 +55,7 @@ public sealed class Material
         _vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
         IsEmissive = source.IsEmissive;
         FillAmount = source.FillAmount;
+        FillHeight = source.FillHeight;
     }
 
     /// <summary>True while "_EMISSION" is on; read by the renderer every draw.</summary>
@@ -58,6 +63,9 @@ public sealed class Material
 
     /// <summary>"_FillAmount" clamped to 0..1, or 1 when it was never set.</summary>
     public float FillAmount { get; private set; } = 1f;
+
+    /// <summary>The world height the surface is coloured up to: z of "FillVector", or +∞ when it was never set.</summary>
+    public float FillHeight { get; private set; } = float.PositiveInfinity;
 
     public void EnableKeyword(string keyword)
     {
@@ -95,7 +103,10 @@ public sealed class Material
         {
             case ColorProperty: Color = Color.FromVector4(value); break;
             case EmissionColorProperty: EmissionColor = Color.FromVector4(value); break;
-            default: _vectors[name] = value; break;
+            default:
+                _vectors[name] = value;
+                if (name == FillVectorProperty) FillHeight = value.Z;
+                break;
         }
     }
 

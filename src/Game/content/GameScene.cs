@@ -56,7 +56,7 @@ internal static class GameScene
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.SetPositionAndRotation(new Vector3(0, 8, -9), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * MathF.PI / 180f));
-        go.AddComponent<Camera>();
+        go.AddComponent<Camera>().CullingMask = GameLayers.MainView;
         go.AddComponent<CameraBrain>();
     }
 

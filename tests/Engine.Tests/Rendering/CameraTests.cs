@@ -67,4 +67,50 @@ public class CameraTests
         // Turned to +X, the world's -Z is on the right.
         Assert.True(camera.WorldToScreenPoint(new Vector3(15, 0, -1)).X > 270f);
     }
+
+    [Fact]
+    public void A_camera_that_draws_into_a_picture_is_never_the_main_one()
+    {
+        var picture = Make("picture", Camera.MainCameraTag);
+        picture.TargetTexture = new RenderTexture(64, 64);
+        Assert.Null(Camera.Main);
+
+        var plain = Make("plain");
+        Assert.Same(plain, Camera.Main);
+        picture.TargetTexture = null;
+        Assert.Same(picture, Camera.Main);
+    }
+
+    [Fact]
+    public void A_camera_draws_the_objects_whose_layer_is_in_its_culling_mask()
+    {
+        var camera = Make("cam");
+        var onDefault = new GameObject("default");
+        var onNine = new GameObject("nine") { Layer = 9 };
+        var onThirtyOne = new GameObject("top") { Layer = 31 };
+        Assert.True(camera.Draws(onDefault) && camera.Draws(onNine) && camera.Draws(onThirtyOne));
+
+        camera.CullingMask = 1 << 9;
+        Assert.False(camera.Draws(onDefault));
+        Assert.True(camera.Draws(onNine));
+        Assert.False(camera.Draws(onThirtyOne));
+
+        camera.CullingMask = ~(1 << 9);
+        Assert.True(camera.Draws(onDefault));
+        Assert.False(camera.Draws(onNine));
+        Assert.True(camera.Draws(onThirtyOne));
+    }
+
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(16, 0)]
+    [InlineData(4097, 16)]
+    [InlineData(16, -3)]
+    public void A_picture_needs_sides_of_1_to_4096_pixels(int width, int height)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(width, height, "tile"));
+        Assert.Contains("Picture 'tile'", e.Message);
+        var largest = new RenderTexture(4096, 1);
+        Assert.Equal((4096, 1), (largest.Width, largest.Height));
+    }
 }

@@ -83,6 +83,7 @@ public class MaterialTests
         Assert.True(own.IsEmissive);
         Assert.Equal(0.5f, own.FillAmount);
         Assert.Equal(Vector4.One, own.GetVector("FillVector"));
+        Assert.Equal(1f, own.FillHeight);
 
         own.DisableKeyword("_EMISSION");
         own.SetFloat("_FillAmount", 1f);
@@ -91,6 +92,22 @@ public class MaterialTests
         Assert.True(shared.IsEmissive);
         Assert.Equal(0.5f, shared.FillAmount);
         Assert.Equal(Vector4.One, shared.GetVector("FillVector"));
+        Assert.Equal(1f, shared.FillHeight);
+        Assert.Equal(0f, own.FillHeight);
         Assert.Equal(Color.Red, shared.Color);
+    }
+
+    [Fact]
+    public void Fill_vector_sets_the_world_height_the_surface_is_coloured_to_from_its_z()
+    {
+        var m = new Material();
+        Assert.Equal(float.PositiveInfinity, m.FillHeight);
+        m.SetVector("FillVector", new Vector4(7, 8, 13.25f, 9));
+        Assert.Equal(13.25f, m.FillHeight);
+        m.SetVector("FillVector", new Vector4(0, 0, -2f, 0));
+        Assert.Equal(-2f, m.FillHeight);
+        // Another vector leaves the fill alone.
+        m.SetVector("_Tint", new Vector4(0, 0, 50f, 0));
+        Assert.Equal(-2f, m.FillHeight);
     }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Raylib = Raylib_cs.Raylib;
+
+
+namespace App.Tests;
+
+public class CameraPictureWindowTests
+{
+    private const int PictureLayer = 9;
+
+    [WindowFact]
+    public void A_picture_camera_draws_only_its_layer_filled_to_the_fill_height_and_the_main_view_leaves_that_layer_out()
+    {
+        StaticState.Reset();
+        string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            using (var host = new WindowHost())
+            {
+                BuildScene();
+                int frames = 0;
+                host.Run(() => ++frames > 3);
+                host.SaveScreenshot(shot);
+            }
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // The picture sits in the top-left 200 x 200 pixels of the 540 x 960 screen.
+                var lowerHalf = Raylib.GetImageColor(image, 100, 125);
+                var upperHalf = Raylib.GetImageColor(image, 100, 75);
+                var clearCorner = Raylib.GetImageColor(image, 8, 8);
+                var mainCentre = Raylib.GetImageColor(image, 270, 480);
+                Assert.True(lowerHalf.G > 120 && lowerHalf.G > lowerHalf.R + 60 && lowerHalf.G > lowerHalf.B + 60,
+                    $"the filled lower half of the box is not green: {lowerHalf.R},{lowerHalf.G},{lowerHalf.B}");
+                Assert.True(upperHalf.G < 90 && Math.Abs(upperHalf.G - upperHalf.R) < 30,
+                    $"the unfilled upper half is not the dark shell: {upperHalf.R},{upperHalf.G},{upperHalf.B}");
+                // A see-through clear shows the white card under the picture, not the red wall the mask leaves out.
+                Assert.True(clearCorner.R > 230 && clearCorner.G > 230 && clearCorner.B > 230,
+                    $"the picture's clear is not see-through: {clearCorner.R},{clearCorner.G},{clearCorner.B}");
+                Assert.True(mainCentre.B > mainCentre.G + 60,
+                    $"the main view drew the picture's layer over the blue wall: {mainCentre.R},{mainCentre.G},{mainCentre.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+            StaticState.Reset();
+        }
+    }
+
+    private static void BuildScene()
+    {
+        new GameObject("Light").AddComponent<DirectionalLight>();
+
+        // The main view: a green box on the picture's layer in front of a blue wall.
+        var main = new GameObject("Main") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = new Vector3(0, 0, -10);
+        main.AddComponent<Camera>().CullingMask = ~(1 << PictureLayer);
+        Box("Hidden", new Vector3(0, 0, 0), 2, new Color(0f, 1f, 0f), PictureLayer);
+        Box("Blue wall", new Vector3(0, 0, 4), 8, new Color(0f, 0f, 1f), 0);
+
+        // The picture: the same green box far away, filled up to its middle, before a red wall it must not draw.
+        var green = Box("Filled", new Vector3(100, 0, 0), 3, new Color(0f, 1f, 0f), PictureLayer);
+        green.GetComponent<MeshRenderer>()!.Material.SetVector(Material.FillVectorProperty, Vector4.Zero);
+        Box("Red wall", new Vector3(100, 0, 3), 20, new Color(1f, 0f, 0f), 0);
+        var lens = new GameObject("Picture camera");
+        lens.Transform.Position = new Vector3(100, 0, -5);
+        var camera = lens.AddComponent<Camera>();
+        camera.CullingMask = 1 << PictureLayer;
+        camera.BackgroundColor = Color.Clear;
+        var picture = new RenderTexture(256, 256, "test picture");
+        camera.TargetTexture = picture;
+
+        var canvas = Canvas.Create("UI");
+        var card = RectTransform.Create("Card", canvas.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+        card.GameObject.AddComponent<Image>().Color = Color.White;
+        var shown = RectTransform.Create("Picture", card.Transform).Stretch();
+        shown.GameObject.AddComponent<RawImage>().Texture = picture;
+    }
+
+    private static GameObject Box(string name, Vector3 position, float size, Color color, int layer)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(size);
+        go.AddComponent<MeshRenderer>().Material = new Material(name, color);
+        return go;
+    }
+}
