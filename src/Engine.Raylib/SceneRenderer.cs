@@ -90,8 +90,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void DrawBackground(Camera? camera, int width, int height)
     {
-        if (camera != null) DrawRectangle(0, 0, width, height, camera.BackgroundColor.ToRaylib());
-        DrawRectangleGradientV(0, 0, width, height, RenderSettings.SkyTopColor.ToRaylib(), RenderSettings.SkyBottomColor.ToRaylib());
+        var top = RenderSettings.SkyTopColor;
+        var bottom = RenderSettings.SkyBottomColor;
+        // The camera's colour shows only through a sky that is not wholly opaque: one fill of the screen is enough otherwise.
+        if (camera != null && (top.A < 1f || bottom.A < 1f)) DrawRectangle(0, 0, width, height, camera.BackgroundColor.ToRaylib());
+        DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
     }
 
     private void Begin3D()
@@ -183,6 +186,8 @@ internal readonly struct FrameView
     public readonly Vector3 Eye, Right, Up, Forward;
     public readonly Quaternion Rotation;
     public readonly float Near, Far, TanHalfFov;
+    // Past this distance from the eye a surface is wholly the fog colour, over the sky's haze.
+    private readonly float _fogEnd;
     public readonly int ScreenHeight;
     private readonly float _sinX, _cosX, _sinY, _cosY;
 
@@ -200,6 +205,7 @@ internal readonly struct FrameView
         Far = camera.Far;
         ScreenHeight = height;
         TanHalfFov = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        _fogEnd = RenderSettings.FogEnabled ? RenderSettings.FogEnd : float.PositiveInfinity;
         float halfY = MathF.Atan(TanHalfFov), halfX = MathF.Atan(TanHalfFov * aspect);
         (_sinX, _cosX) = MathF.SinCos(halfX);
         (_sinY, _cosY) = MathF.SinCos(halfY);
@@ -208,7 +214,7 @@ internal readonly struct FrameView
     /// <summary>Distance ahead of the camera along its view.</summary>
     public float Depth(Vector3 world) => Vector3.Dot(world - Eye, Forward);
 
-    /// <summary>False when a sphere around the object's origin, scaled with it, lies outside the view.</summary>
+    /// <summary>False when a sphere around the object's origin, scaled with it, lies outside the view or wholly in the fog.</summary>
     public bool CanSee(in Matrix4x4 world, float radius)
     {
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -217,6 +223,7 @@ internal readonly struct FrameView
         var d = world.Translation - Eye;
         float x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up), z = Vector3.Dot(d, Forward);
         if (z + r < Near || z - r > Far) return false;
+        if (d.LengthSquared() > (_fogEnd + r) * (_fogEnd + r)) return false;
         if (x * _cosX - z * _sinX > r || -x * _cosX - z * _sinX > r) return false;
         return !(y * _cosY - z * _sinY > r || -y * _cosY - z * _sinY > r);
     }
