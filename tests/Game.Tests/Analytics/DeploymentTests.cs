@@ -93,6 +93,7 @@ public sealed class DeploymentTests : IDisposable
         manager.EventCharacterBuy(10, "Knight");
         manager.SendAdjustLevelEvent(10);
         new DummyAnalyticsManager("Corvel", LogEnvironment.Production).SendLevelStartEvent(10);
+        Outbox.Flush();
 
         var written = string.Join("\n", Directory.GetFiles(Path.Combine(_bed.DataPath, "outbox")).Select(File.ReadAllText));
         Assert.Contains(settings.GameID, written);

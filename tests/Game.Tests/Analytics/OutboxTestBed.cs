@@ -23,6 +23,7 @@ public sealed class OutboxTestBed : IDisposable
 
     public string OutboxText(string service)
     {
+        Outbox.Flush();
         var path = Path.Combine(DataPath, "outbox", service + ".jsonl");
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }

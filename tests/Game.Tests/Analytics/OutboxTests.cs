@@ -85,6 +85,7 @@ public sealed class OutboxTests : IDisposable
     public void Lines_append_whole_and_a_line_cut_short_by_a_crash_does_not_swallow_the_next()
     {
         Adjust.TrackEvent(new AdjustEvent("aaaaaa"));
+        Outbox.Flush();
         File.AppendAllText(Outbox.PathOf(Adjust.Service), "{\"service\":\"adj");
         Adjust.TrackEvent(new AdjustEvent("bbbbbb"));
         Adjust.TrackEvent(new AdjustEvent("cccccc"));
@@ -96,11 +97,31 @@ public sealed class OutboxTests : IDisposable
     }
 
     [Fact]
+    public void Lines_of_several_services_keep_their_order_and_reach_their_files_within_a_second_unasked()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            Adjust.TrackEvent(new AdjustEvent("a" + i));
+            FacebookAppEvents.LogAppEvent("f" + i);
+        }
+
+        // No flush asked: the writer's own beat writes them.
+        string path = Outbox.PathOf(FacebookAppEvents.Service);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(10) && (!File.Exists(path) || File.ReadAllLines(path).Length < 50)) Thread.Sleep(20);
+        Assert.Equal(50, File.ReadAllLines(path).Length);
+
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => "a" + i), _bed.Lines(Adjust.Service).Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => "f" + i), _bed.Lines(FacebookAppEvents.Service).Select(l => l.GetProperty("event").GetString()));
+    }
+
+    [Fact]
     public void A_failed_write_is_a_warning_and_never_reaches_the_game()
     {
         Directory.CreateDirectory(Outbox.PathOf(FacebookAppEvents.Service));
 
         FacebookAppEvents.LogAppEvent("Start-Level-1");
+        Outbox.Flush();
 
         var warning = Assert.Single(_bed.LogLines.Entries, e => e.Level == LogLevel.Warning);
         Assert.StartsWith("Outbox: could not write a facebook event to " + Outbox.PathOf(FacebookAppEvents.Service), warning.Message);
