@@ -26,6 +26,7 @@ public static class StaticState
         SceneManager.Reset();
         Lifecycle.Reset();
         TriggerSystem.Reset();
+        PhysicsWorld.Reset();
         RoutineRunner.Reset();
         Time.Reset();
         Input.Input.Reset();

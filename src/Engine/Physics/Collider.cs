@@ -1,27 +1,68 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Services;
+using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// A trigger volume on a game object. When two volumes start to overlap, both objects' components
-/// get <see cref="Component.OnTriggerEnter"/> once; the pair reports again only after it separated.
+/// A volume on a game object. As a trigger it only reports: when two volumes start to overlap, both
+/// objects' components get <see cref="Component.OnTriggerEnter"/> once; the pair reports again only
+/// after it separated. A solid collider also joins the rigid-body world, as a shape of the
+/// <see cref="Rigidbody"/> on its object, or as a static shape when its object has none (the ground);
+/// it still reports against trigger volumes.
 /// </summary>
 public abstract class Collider : Component
 {
     internal int Id = -1;
     internal int Slot = -1;
 
+    /// <summary>The static body of a solid collider without a rigid body on its object.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal int StaticSlot = -1;
+    internal int StaticVersion = -1;
+    internal Vector3 StaticScale;
+
+    private bool _isTrigger = true;
+
     public Vector3 Center;
 
-    /// <summary>Volumes only report; solid contact comes from rigid bodies.</summary>
-    public bool IsTrigger = true;
+    /// <summary>True: a volume that only reports. False: solid, pushed and pushing in the rigid-body world.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Live) PhysicsWorld.ColliderChanged(this);
+        }
+    }
 
     /// <summary>World-space bounds, for the broad phase.</summary>
     internal abstract void GetBounds(out Vector3 min, out Vector3 max);
 
-    protected internal override void OnEnable() => TriggerSystem.Add(this);
-    protected internal override void OnDisable() => TriggerSystem.Remove(this);
+    /// <summary>The solid shape around the collider's centre, sized by the object's world scale; null when degenerate.</summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+
+    /// <summary>Logs why a collider has no solid shape; the collider keeps reporting as a volume.</summary>
+    protected RigidBodyShape? NoShape(string size)
+    {
+        Log.Error($"{GetType().Name} on '{GameObject.Name}' has {size}; a solid collider needs a size above 0, so it does not collide");
+        return null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        TriggerSystem.Add(this);
+        PhysicsWorld.ColliderChanged(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        TriggerSystem.Remove(this);
+        PhysicsWorld.ColliderChanged(this);
+    }
 }
 
 /// <summary>An oriented box of the given size around <see cref="Collider.Center"/> in local space.</summary>
@@ -50,6 +91,12 @@ public sealed class BoxCollider : Collider
         min = c - extent;
         max = c + extent;
     }
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    {
+        var size = Vector3.Abs(Size * scale);
+        return size.X > 0 && size.Y > 0 && size.Z > 0 ? new BoxShape(size.X, size.Y, size.Z) : NoShape($"size {size}");
+    }
 }
 
 /// <summary>A sphere around <see cref="Collider.Center"/>; the radius grows with the largest world scale.</summary>
@@ -74,5 +121,53 @@ public sealed class SphereCollider : Collider
         var r = new Vector3(WorldRadius);
         min = c - r;
         max = c + r;
+    }
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float radius = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return radius > 0 ? new SphereShape(radius) : NoShape($"radius {radius}");
+    }
+}
+
+/// <summary>
+/// A capsule along the local Y axis: <see cref="Height"/> from end to end, rounded by <see cref="Radius"/>.
+/// The radius grows with the larger of the X and Z world scales, the height with the Y scale.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+
+    private static void Measure(float radius, float height, Vector3 scale, out float worldRadius, out float halfSegment)
+    {
+        var s = Vector3.Abs(scale);
+        worldRadius = radius * MathF.Max(s.X, s.Z);
+        // A capsule shorter than its width is a ball.
+        halfSegment = MathF.Max(0f, height * s.Y * 0.5f - worldRadius);
+    }
+
+    /// <summary>The world segment between the centres of the two rounded ends, and the world radius.</summary>
+    internal void GetSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        Measure(Radius, Height, Transform.LossyScale, out radius, out float half);
+        var center = Transform.TransformPoint(Center);
+        var axis = Transform.TransformDirection(Vector3.UnitY) * half;
+        a = center - axis;
+        b = center + axis;
+    }
+
+    internal override void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        GetSegment(out var a, out var b, out float r);
+        min = Vector3.Min(a, b) - new Vector3(r);
+        max = Vector3.Max(a, b) + new Vector3(r);
+    }
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    {
+        Measure(Radius, Height, scale, out float radius, out float half);
+        return radius > 0 ? new CapsuleShape(radius, half * 2f) : NoShape($"radius {radius}");
     }
 }

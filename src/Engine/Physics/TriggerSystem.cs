@@ -5,7 +5,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Finds trigger volumes that started to overlap this step: a sweep along X over the bounds,
-/// then the exact test of box and sphere shapes. Allocates nothing once its buffers have grown.
+/// then the exact test of box, sphere and capsule shapes. Allocates nothing once its buffers have grown.
 /// </summary>
 internal static class TriggerSystem
 {
@@ -105,6 +105,11 @@ internal static class TriggerSystem
         (SphereCollider s, BoxCollider box) => SphereBox(s, box),
         (BoxCollider box, SphereCollider s) => SphereBox(s, box),
         (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
+        (CapsuleCollider c, SphereCollider s) => CapsuleSphere(c, s),
+        (SphereCollider s, CapsuleCollider c) => CapsuleSphere(c, s),
+        (CapsuleCollider c, BoxCollider box) => CapsuleBox(c, box),
+        (BoxCollider box, CapsuleCollider c) => CapsuleBox(c, box),
+        (CapsuleCollider c1, CapsuleCollider c2) => CapsuleCapsule(c1, c2),
         _ => false,
     };
 
@@ -113,12 +118,76 @@ internal static class TriggerSystem
     private static bool SphereBox(SphereCollider s, BoxCollider box)
     {
         box.GetBox(out var c, out var h, out var x, out var y, out var z);
-        var d = s.WorldCenter - c;
+        return PointBoxDistanceSquared(s.WorldCenter, c, h, x, y, z) <= Sq(s.WorldRadius);
+    }
+
+    private static float PointBoxDistanceSquared(Vector3 point, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z)
+    {
+        var d = point - c;
         float px = Math.Clamp(Vector3.Dot(d, x), -h.X, h.X);
         float py = Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y);
         float pz = Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
-        var closest = c + x * px + y * py + z * pz;
-        return Vector3.DistanceSquared(closest, s.WorldCenter) <= Sq(s.WorldRadius);
+        return Vector3.DistanceSquared(c + x * px + y * py + z * pz, point);
+    }
+
+    private static bool CapsuleSphere(CapsuleCollider capsule, SphereCollider s)
+    {
+        capsule.GetSegment(out var a, out var b, out float r);
+        var p = s.WorldCenter;
+        return Vector3.DistanceSquared(p, ClosestOnSegment(p, a, b)) <= Sq(r + s.WorldRadius);
+    }
+
+    private static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        return len < 1e-12f ? a : a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
+    }
+
+    private static bool CapsuleCapsule(CapsuleCollider c1, CapsuleCollider c2)
+    {
+        c1.GetSegment(out var p1, out var q1, out float r1);
+        c2.GetSegment(out var p2, out var q2, out float r2);
+        // Closest points of two segments: the parameters on each, clamped to the segments.
+        Vector3 d1 = q1 - p1, d2 = q2 - p2, w = p1 - p2;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, w);
+        float s, t;
+        if (a < 1e-12f && e < 1e-12f) { s = 0; t = 0; }
+        else if (a < 1e-12f) { s = 0; t = Math.Clamp(f / e, 0f, 1f); }
+        else
+        {
+            float c = Vector3.Dot(d1, w);
+            if (e < 1e-12f) { t = 0; s = Math.Clamp(-c / a, 0f, 1f); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2), denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0) { t = 0; s = Math.Clamp(-c / a, 0f, 1f); }
+                else if (t > 1) { t = 1; s = Math.Clamp((b - c) / a, 0f, 1f); }
+            }
+        }
+        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t) <= Sq(r1 + r2);
+    }
+
+    private static bool CapsuleBox(CapsuleCollider capsule, BoxCollider box)
+    {
+        capsule.GetSegment(out var a, out var b, out float r);
+        box.GetBox(out var c, out var h, out var x, out var y, out var z);
+        // The distance from a point sliding along the segment to the box is convex in the slide,
+        // so a golden-section search finds the nearest point of the segment.
+        const float Golden = 0.618034f;
+        float lo = 0f, hi = 1f;
+        float m1 = hi - Golden * (hi - lo), m2 = lo + Golden * (hi - lo);
+        float f1 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m1), c, h, x, y, z);
+        float f2 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m2), c, h, x, y, z);
+        for (int i = 0; i < 32 && MathF.Min(f1, f2) > 0f; i++)
+        {
+            if (f1 < f2) { hi = m2; m2 = m1; f2 = f1; m1 = hi - Golden * (hi - lo); f1 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m1), c, h, x, y, z); }
+            else { lo = m1; m1 = m2; f1 = f2; m2 = lo + Golden * (hi - lo); f2 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m2), c, h, x, y, z); }
+        }
+        float nearest = MathF.Min(MathF.Min(f1, f2), MathF.Min(PointBoxDistanceSquared(a, c, h, x, y, z), PointBoxDistanceSquared(b, c, h, x, y, z)));
+        return nearest <= Sq(r);
     }
 
     private static bool BoxBox(BoxCollider b1, BoxCollider b2)

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Services;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The rigid-body world: rigid bodies, the static shapes of solid colliders without a body, and the
+/// joints between bodies. It exists while anything lives in it; the last body to leave releases its
+/// memory. Stepped at every fixed step: transforms that moved are pushed into their bodies (a kinematic
+/// body follows its transform), the world advances, then bodies driven by the world write their pose
+/// back, parents before children.
+/// </summary>
+public static class PhysicsWorld
+{
+    private const float EarthGravity = 9.81f;
+
+    private static World? _world;
+    private static Rigidbody?[] _bodies = new Rigidbody?[64];
+    private static int _bodyCount;
+    private static Collider?[] _statics = new Collider?[32];
+    private static int _staticCount;
+    private static readonly List<BallSocketJoint> Joints = new();
+    private static bool _orderDirty;
+    private static float _worldScale = 1f;
+    private static readonly Action<float> Stepper = Step;
+    private static readonly RagdollFilter Filter = new();
+    // Parents write their pose before their children, or a child's pose would be moved again by its parent's.
+    private static readonly Comparison<Rigidbody?> ByDepth = static (a, b) => a!.Depth.CompareTo(b!.Depth);
+
+    /// <summary>How many times larger than life the world is drawn; gravity is −9.81 × this.</summary>
+    public static float WorldScale
+    {
+        get => _worldScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(WorldScale), value, "The world scale must be a finite number above 0");
+            _worldScale = value;
+            if (_world != null) _world.Gravity = Gravity;
+        }
+    }
+
+    /// <summary>Rigid bodies and static shapes in the world.</summary>
+    public static int BodyCount => _bodyCount + _staticCount;
+
+    /// <summary>True while the world holds memory: from the first body until the last one left.</summary>
+    public static bool IsRunning => _world != null;
+
+    private static Vector3 Gravity => new(0, -EarthGravity * _worldScale, 0);
+
+    private static World Ensure()
+    {
+        if (_world != null) return _world;
+        _world = new World { Gravity = Gravity, BroadPhaseFilter = Filter };
+        FrameLoop.FixedStep += Stepper;
+        return _world;
+    }
+
+    private static void ReleaseIfEmpty()
+    {
+        if (BodyCount > 0 || _world == null) return;
+        FrameLoop.FixedStep -= Stepper;
+        foreach (var joint in Joints) joint.Forget();
+        _world.Dispose();
+        _world = null;
+    }
+
+    internal static void Add(Rigidbody rb)
+    {
+        if (rb.Slot >= 0) return;
+        var world = Ensure();
+        rb.Body = world.CreateRigidBody();
+        rb.Body.Tag = rb;
+        rb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // No air drag: a thrown fragment slows only by what it hits; spin still dies down.
+        rb.Body.Damping = (0f, rb.Body.Damping.Item2);
+        rb.ShapesDirty = true;
+        rb.SyncedVersion = -1;
+        if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
+        rb.Slot = _bodyCount;
+        _bodies[_bodyCount++] = rb;
+        _orderDirty = true;
+        // A collider that turned solid before the body came is the body's shape, not a static one.
+        var components = rb.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { StaticSlot: >= 0 } c) RemoveStatic(c);
+        rb.ApplyPendingVelocity();
+    }
+
+    internal static void Remove(Rigidbody rb)
+    {
+        if (rb.Slot < 0) return;
+        for (int i = 0; i < Joints.Count; i++)
+            if (Joints[i].Joins(rb)) Joints[i].Forget();
+        _world!.Remove(rb.Body!);
+        rb.Body = null;
+        rb.GroupParent = null;
+        var last = _bodies[--_bodyCount]!;
+        _bodies[rb.Slot] = last;
+        last.Slot = rb.Slot;
+        _bodies[_bodyCount] = null;
+        rb.Slot = -1;
+        _orderDirty = true;
+        ReleaseIfEmpty();
+    }
+
+    /// <summary>A collider woke, went to sleep or changed between trigger and solid.</summary>
+    internal static void ColliderChanged(Collider c)
+    {
+        if (c.GameObject.GetComponent<Rigidbody>() is { } owner)
+        {
+            owner.ShapesDirty = true;
+            return;
+        }
+        bool solid = c.Live && !c.IsTrigger;
+        if (solid && c.StaticSlot < 0) AddStatic(c);
+        else if (!solid && c.StaticSlot >= 0) RemoveStatic(c);
+    }
+
+    private static void AddStatic(Collider c)
+    {
+        var body = Ensure().CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        c.StaticBody = body;
+        c.StaticVersion = -1;
+        if (_staticCount == _statics.Length) Array.Resize(ref _statics, _staticCount * 2);
+        c.StaticSlot = _staticCount;
+        _statics[_staticCount++] = c;
+    }
+
+    private static void RemoveStatic(Collider c)
+    {
+        _world!.Remove(c.StaticBody!);
+        c.StaticBody = null;
+        var last = _statics[--_staticCount]!;
+        _statics[c.StaticSlot] = last;
+        last.StaticSlot = c.StaticSlot;
+        _statics[_staticCount] = null;
+        c.StaticSlot = -1;
+        ReleaseIfEmpty();
+    }
+
+    internal static void AddJoint(BallSocketJoint joint) => Joints.Add(joint);
+
+    internal static void RemoveJoint(BallSocketJoint joint)
+    {
+        Joints.Remove(joint);
+        if (_world != null) joint.Release(_world);
+    }
+
+    private static void Step(float dt)
+    {
+        var world = _world!;
+        for (int i = 0; i < _staticCount; i++) PrepareStatic(_statics[i]!);
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.Prepare();
+        for (int i = 0; i < Joints.Count; i++) Joints[i].Connect(world);
+        // Steps longer than a sixtieth of a second are split, so fast fragments keep their contacts.
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
+        world.Step(dt, false);
+        if (_orderDirty) SortByDepth();
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.WriteBack();
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.MarkWritten();
+    }
+
+    private static void PrepareStatic(Collider c)
+    {
+        var t = c.Transform;
+        if (t.Version == c.StaticVersion) return;
+        var body = c.StaticBody!;
+        var scale = t.LossyScale;
+        if (c.StaticVersion < 0 || scale != c.StaticScale)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (c.CreateShape(scale) is { } shape) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.StaticScale = scale;
+        }
+        body.Position = t.TransformPoint(c.Center);
+        body.Orientation = t.Rotation;
+        c.StaticVersion = t.Version;
+    }
+
+    private static void SortByDepth()
+    {
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            int depth = 0;
+            for (var p = _bodies[i]!.Transform.Parent; p != null; p = p.Parent) depth++;
+            _bodies[i]!.Depth = depth;
+        }
+        _bodies.AsSpan(0, _bodyCount).Sort(ByDepth);
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.Slot = i;
+        _orderDirty = false;
+    }
+
+    /// <summary>The shapes of one ragdoll never collide with each other: limbs overlap at their joints.</summary>
+    private sealed class RagdollFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not RigidBodyShape { RigidBody.Tag: Rigidbody a }
+            || proxyB is not RigidBodyShape { RigidBody.Tag: Rigidbody b }
+            || a.Group != b.Group;
+    }
+
+    internal static void Reset()
+    {
+        foreach (var joint in Joints) joint.Forget();
+        Joints.Clear();
+        for (int i = 0; i < _bodyCount; i++) { _bodies[i]!.Body = null; _bodies[i]!.Slot = -1; _bodies[i] = null; }
+        for (int i = 0; i < _staticCount; i++) { _statics[i]!.StaticBody = null; _statics[i]!.StaticSlot = -1; _statics[i] = null; }
+        _bodyCount = _staticCount = 0;
+        if (_world != null)
+        {
+            FrameLoop.FixedStep -= Stepper;
+            _world.Dispose();
+            _world = null;
+        }
+        _worldScale = 1f;
+        _orderDirty = false;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Services;
+using Engine.Timing;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>How a push given to <see cref="Rigidbody.AddForce"/> is measured.</summary>
+public enum ForceMode
+{
+    /// <summary>A force held for one fixed step: the mass resists it.</summary>
+    Force,
+    /// <summary>A blow: momentum at once, the mass resists it.</summary>
+    Impulse,
+    /// <summary>Speed added at once, whatever the mass.</summary>
+    VelocityChange,
+}
+
+/// <summary>
+/// A body in the rigid-body world, shaped by the solid colliders on its object. Kinematic, it
+/// follows its transform (an animated limb); otherwise the world drives it and its transform follows.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    public float Mass = 1f;
+
+    private bool _isKinematic = true;
+    private Vector3 _velocity;
+    private Vector3 _centerOfMass;
+    private float _massSeen = float.NaN;
+
+    internal JBody? Body;
+    internal int Slot = -1;
+    internal int Depth;
+    internal bool ShapesDirty;
+    internal int SyncedVersion = -1;
+    private bool _written;
+
+    /// <summary>Bodies joined into one ragdoll share a group; see <see cref="Group"/>.</summary>
+    internal Rigidbody? GroupParent;
+
+    /// <summary>True: follows its transform. False: driven by the world, starting where the transform is.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body == null) return;
+            if (!value) PushPose();
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value)
+            {
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+            }
+            else ApplyPendingVelocity();
+        }
+    }
+
+    /// <summary>World velocity in units per second. A kinematic body keeps it for when the world takes over.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null && !_isKinematic ? Body.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body != null && !_isKinematic) Body.Velocity = value;
+        }
+    }
+
+    /// <summary>Spin in radians per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null && !_isKinematic ? Body.AngularVelocity : Vector3.Zero;
+        set
+        {
+            if (Body != null && !_isKinematic) Body.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>Pushes the body; a kinematic body, or one not in the world, ignores it.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body == null || _isKinematic) return;
+        float mass = EffectiveMass;
+        var change = mode switch
+        {
+            ForceMode.Force => force * (Time.FixedDeltaTime / mass),
+            ForceMode.Impulse => force / mass,
+            _ => force,
+        };
+        Body.Velocity += change;
+    }
+
+    /// <summary>
+    /// A blast at <paramref name="center"/>: pushes the body away from it with <paramref name="force"/>
+    /// at the centre, fading linearly to nothing at <paramref name="radius"/>. The upwards modifier
+    /// lowers the apparent centre for the direction only, so the blast lifts what it throws.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f)
+    {
+        if (Body == null || _isKinematic || !(radius > 0)) return;
+        Vector3 position = Body.Position;
+        float distance = Vector3.Distance(position, center);
+        if (distance > radius) return;
+        var away = position - (center - new Vector3(0, upwardsModifier, 0));
+        float length = away.Length();
+        // A body right at the centre goes straight up.
+        var direction = length > 1e-6f ? away / length : Vector3.UnitY;
+        AddForce(direction * (force * (1f - distance / radius)));
+    }
+
+    /// <summary>The root body of this body's ragdoll (itself when it is joined to nothing).</summary>
+    internal Rigidbody Group
+    {
+        get
+        {
+            var g = this;
+            while (g.GroupParent != null) g = g.GroupParent;
+            return g;
+        }
+    }
+
+    internal static void Join(Rigidbody a, Rigidbody b)
+    {
+        var ga = a.Group;
+        var gb = b.Group;
+        if (ga != gb) ga.GroupParent = gb;
+    }
+
+    private float EffectiveMass => float.IsFinite(Mass) && Mass > 0 ? Mass : 1f;
+
+    protected internal override void OnEnable() => PhysicsWorld.Add(this);
+    protected internal override void OnDisable() => PhysicsWorld.Remove(this);
+
+    internal void ApplyPendingVelocity()
+    {
+        if (Body != null && !_isKinematic) Body.Velocity = _velocity;
+    }
+
+    /// <summary>Before the world steps: new shapes or mass, and the transform's pose when something moved it.</summary>
+    internal void Prepare()
+    {
+        if (ShapesDirty) RebuildShapes();
+        if (!Mass.Equals(_massSeen)) ApplyMass();
+        if (Transform.Version != SyncedVersion) PushPose();
+    }
+
+    private void RebuildShapes()
+    {
+        ShapesDirty = false;
+        var body = Body!;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var components = GameObject.Components;
+        var sum = Vector3.Zero;
+        int solid = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Live: true, IsTrigger: false } c) { sum += c.Center; solid++; }
+        // The body turns about the middle of its shapes, not about the object's pivot.
+        _centerOfMass = solid > 0 ? sum / solid : Vector3.Zero;
+        var scale = Transform.LossyScale;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { Live: true, IsTrigger: false } c || c.CreateShape(scale) is not { } shape) continue;
+            var offset = (c.Center - _centerOfMass) * scale;
+            body.AddShape(offset == Vector3.Zero ? shape : new TransformedShape(shape, offset), MassInertiaUpdateMode.Preserve);
+        }
+        ApplyMass();
+        PushPose();
+    }
+
+    private void ApplyMass()
+    {
+        if (!(float.IsFinite(Mass) && Mass > 0) && !Mass.Equals(_massSeen))
+            Log.Warning($"Rigidbody on '{GameObject.Name}' has mass {Mass}; it needs a mass above 0, so it weighs 1");
+        _massSeen = Mass;
+        Body!.SetMassInertia(EffectiveMass);
+    }
+
+    /// <summary>Moves the body to where the transform stands.</summary>
+    private void PushPose()
+    {
+        var t = Transform;
+        Body!.Position = t.TransformPoint(_centerOfMass);
+        Body.Orientation = t.Rotation;
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>After the world stepped: a body the world moved puts its transform where it is.</summary>
+    internal void WriteBack()
+    {
+        _written = !_isKinematic && Body!.IsActive;
+        if (!_written) return;
+        var t = Transform;
+        Quaternion rotation = Body!.Orientation;
+        Vector3 position = Body.Position;
+        t.Rotation = rotation;
+        t.Position = position - Vector3.Transform(_centerOfMass * t.LossyScale, rotation);
+    }
+
+    /// <summary>Once every body has written: the transforms now match their bodies.</summary>
+    internal void MarkWritten()
+    {
+        if (_written) SyncedVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Tests.Core;
+using Engine.Timing;
+
+namespace Engine.Tests.Physics;
+
+public sealed class PhysicsAllocationTests : CoreFixture
+{
+    /// <summary>Carries a kinematic body around a circle, as an animation carries a limb.</summary>
+    private sealed class Circler : Component
+    {
+        protected internal override void Update() =>
+            Transform.Position = new Vector3(MathF.Sin(Time.GameTime * 3f) * 2f, 9f, 10f + MathF.Cos(Time.GameTime * 3f) * 2f);
+    }
+
+    private static Rigidbody Body(GameObject go, Collider shape, bool kinematic)
+    {
+        shape.IsTrigger = false;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = kinematic;
+        return rb;
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_swinging_ragdoll_and_a_pile_of_fragments_allocates_nothing()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(30, 1, 30);
+        floor.IsTrigger = false;
+        for (int i = 0; i < 24; i++)
+        {
+            var go = new GameObject("Fragment" + i);
+            go.Transform.Position = new Vector3(i % 6 - 2.5f, 0.5f + i / 6 * 1.05f, (i % 3) * 0.3f);
+            Body(go, go.AddComponent<BoxCollider>(), kinematic: false);
+        }
+
+        // A chain of limbs hanging from a hand that keeps circling: joints, contacts-free swinging and
+        // the kinematic follow are all at work in every step.
+        var hand = new GameObject("Hand");
+        hand.Transform.Position = new Vector3(0, 9, 12);
+        hand.AddComponent<Circler>();
+        var previous = Body(hand, hand.AddComponent<SphereCollider>(), kinematic: true);
+        var top = hand.Transform.Position;
+        var limbs = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            // Loose objects: a limb under the hand would be carried by it, not swung.
+            var limb = new GameObject("Limb" + i);
+            limb.Transform.Position = top - new Vector3(0.3f * i, 0.6f * (i + 1), 0);
+            var capsule = limb.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.2f;
+            capsule.Height = 0.8f;
+            var rb = Body(limb, capsule, kinematic: false);
+            var joint = limb.AddComponent<BallSocketJoint>();
+            joint.ConnectedBody = previous;
+            joint.Anchor = new Vector3(0, 0.3f, 0);
+            limbs.Add(rb);
+            previous = rb;
+        }
+
+        Host.Step(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(35, PhysicsWorld.BodyCount - 1);
+        Assert.True(limbs[^1].Velocity.Length() > 0.5f, $"the chain stopped swinging at {limbs[^1].Transform.Position}");
+        Assert.Equal(0, allocated);
+    }
+}
