@@ -25,5 +25,6 @@ public static class GameScenes
         SceneManager.Register(Loading, LoadingScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
+        Fighters.FighterLineupScene.Register();
     }
 }

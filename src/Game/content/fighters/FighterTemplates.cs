@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Game.Content.Fighters;
+
+/// <summary>
+/// The templates of every fighter by catalogue name: each character's duel model
+/// ("Character_Classic" …) with its reward and store previews ("CharacterPreview_Classic",
+/// "StorePreview_Classic" …), and each boss ("Boss_Brute" …). A boss's root is the body the
+/// score platforms detect (tag "Enemy"), its hips the ragdoll's root (tag "Root").
+/// </summary>
+public static class FighterTemplates
+{
+    public const string CharacterPrefix = "Character_";
+    public const string CharacterPreviewPrefix = "CharacterPreview_";
+    public const string StorePreviewPrefix = "StorePreview_";
+
+    private static readonly Dictionary<string, Template> ByName = Register();
+
+    /// <summary>The template named by a catalogue's <c>itemObj</c> (or a character's preview names), or null.</summary>
+    public static Template? Find(string itemObj) => ByName.GetValueOrDefault(itemObj);
+
+    private static Dictionary<string, Template> Register()
+    {
+        var byName = new Dictionary<string, Template>(StringComparer.Ordinal);
+        foreach (var look in CharacterLooks.All)
+        {
+            string id = look.Name[CharacterPrefix.Length..];
+            Add(byName, look.Name, parent => BuildModel(look, parent).Root);
+            Add(byName, CharacterPreviewPrefix + id, parent => BuildModel(look, parent).Root);
+            Add(byName, StorePreviewPrefix + id, parent => BuildModel(look, parent).Root);
+        }
+        foreach (var look in BossLooks.All) Add(byName, look.Name, parent => BuildBoss(look, parent));
+        return byName;
+    }
+
+    private static void Add(Dictionary<string, Template> byName, string name, Func<Transform?, GameObject> recipe) =>
+        byName.Add(name, new Template(name, recipe));
+
+    private static FighterRig BuildModel(FighterLook look, Transform? parent)
+    {
+        var root = new GameObject(look.Name, parent);
+        var rig = FighterSkeleton.Build(root, look.Body, look.Palette);
+        look.Gear(rig);
+        return rig;
+    }
+
+    private static GameObject BuildBoss(FighterLook look, Transform? parent)
+    {
+        var rig = BuildModel(look, parent);
+        var b = look.Body;
+        var root = rig.Root;
+        root.Tag = "Enemy";
+        var detector = root.AddComponent<BoxCollider>();
+        detector.Size = new Vector3(b.ChestWidth + b.ArmThickness * 2f, b.Height, b.ChestWidth * b.Depth + 0.2f);
+        detector.Center = new Vector3(0f, b.Height / 2, 0f);
+        rig.Hips.GameObject.Tag = "Root";
+        return root;
+    }
+}
