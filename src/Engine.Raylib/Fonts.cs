@@ -9,8 +9,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game's TrueType fonts (DejaVu Sans, regular and bold), rasterised on first use at a few
 /// pixel sizes. <see cref="Get"/> picks the nearest size at or above the wanted one, so text drawn
-/// scaled down stays crisp at any window size. When a font file is missing or unreadable, text
-/// falls back to Raylib's built-in font after one warning.
+/// scaled down stays crisp at any window size. Each atlas spaces its letters for an outline and
+/// carries the outline's field in its grey channel (<see cref="GlyphOutlineField"/>), so an outlined
+/// text is one draw. When a font file is missing or unreadable, text falls back to Raylib's
+/// built-in font, without outlines, after one warning.
 /// </summary>
 public sealed unsafe class Fonts : IDisposable
 {
@@ -95,18 +97,13 @@ public sealed unsafe class Fonts : IDisposable
         return index >= 0 ? index : _questionMark;
     }
 
+    /// <summary>How far, in atlas pixels, an outline can reach around the letters of an atlas of the given size.</summary>
+    internal static int OutlineReach(int pixelSize) => (int)MathF.Ceiling(pixelSize * 0.16f) + 1;
+
     private bool Load(int slot, int face, int pixelSize)
     {
         var path = Path.Combine(_folder, face == 1 ? BoldFile : RegularFile);
-        Font font = default;
-        if (File.Exists(path))
-        {
-            fixed (int* codepoints = Codepoints)
-            {
-                var utf8Path = Encoding.UTF8.GetBytes(path + "\0");
-                fixed (byte* p = utf8Path) font = Rl.LoadFontEx((sbyte*)p, pixelSize, codepoints, Codepoints.Length);
-            }
-        }
+        var font = File.Exists(path) ? LoadAtlas(path, pixelSize) : default;
         if (!Rl.IsFontValid(font) || font.GlyphCount != Codepoints.Length)
         {
             if (Rl.IsFontValid(font)) Rl.UnloadFont(font);
@@ -118,6 +115,34 @@ public sealed unsafe class Fonts : IDisposable
         _atlases[slot] = font;
         _loaded[slot] = true;
         return true;
+    }
+
+    // Raylib's own loading, with the letters spaced for their outline field.
+    private static Font LoadAtlas(string path, int pixelSize)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        int reach = OutlineReach(pixelSize);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Rl.LoadFontData(data, file.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, reach, 0);
+        GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach);
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = reach,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Rl.LoadTextureFromImage(atlas),
+        };
+        Rl.UnloadImage(atlas);
+        return font;
     }
 
     private static int[] BuildCodepoints()

@@ -138,13 +138,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.Visible || r.Material.Color.A <= 0f || !_camera.Draws(r.GameObject)) continue;
             var world = r.Transform.LocalToWorld;
-            if (!_view.CanSee(world, _meshes.BoundingRadius(r.Shape))) continue;
+            float radius = _meshes.BoundingRadius(r.Shape);
+            if (!_view.CanSee(world, radius)) continue;
             if (r.Material.Color.A < 1f)
             {
                 _seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(world.Translation, _view.Eye)));
                 continue;
             }
-            DrawMesh(r, world);
+            if (!_view.LostInFog(world, radius)) DrawMesh(r, world);
         }
     }
 
@@ -172,6 +173,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _texts.Dispose();
         _meshes.Dispose();
         // The material only holds the shader, which is unloaded on its own below.
         MemFree(_material.Maps);
@@ -186,7 +188,7 @@ internal readonly struct FrameView
     public readonly Vector3 Eye, Right, Up, Forward;
     public readonly Quaternion Rotation;
     public readonly float Near, Far, TanHalfFov;
-    // Past this distance from the eye a surface is wholly the fog colour, over the sky's haze.
+    // Past this distance from the eye a surface is wholly the fog colour.
     private readonly float _fogEnd;
     public readonly int ScreenHeight;
     private readonly float _sinX, _cosX, _sinY, _cosY;
@@ -214,17 +216,28 @@ internal readonly struct FrameView
     /// <summary>Distance ahead of the camera along its view.</summary>
     public float Depth(Vector3 world) => Vector3.Dot(world - Eye, Forward);
 
-    /// <summary>False when a sphere around the object's origin, scaled with it, lies outside the view or wholly in the fog.</summary>
+    /// <summary>False when a sphere around the object's origin, scaled with it, lies outside the view.</summary>
     public bool CanSee(in Matrix4x4 world, float radius)
     {
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float r = radius * scale;
+        float r = radius * Scale(world);
         var d = world.Translation - Eye;
         float x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up), z = Vector3.Dot(d, Forward);
         if (z + r < Near || z - r > Far) return false;
-        if (d.LengthSquared() > (_fogEnd + r) * (_fogEnd + r)) return false;
         if (x * _cosX - z * _sinX > r || -x * _cosX - z * _sinX > r) return false;
         return !(y * _cosY - z * _sinY > r || -y * _cosY - z * _sinY > r);
     }
+
+    /// <summary>
+    /// True when the sphere lies wholly past the fog's end, where an opaque surface is drawn in the
+    /// fog colour the far ground and the sky's haze already show. A see-through one still tints what
+    /// lies behind it, so it is drawn.
+    /// </summary>
+    public bool LostInFog(in Matrix4x4 world, float radius)
+    {
+        float reach = _fogEnd + radius * Scale(world);
+        return Vector3.DistanceSquared(world.Translation, Eye) > reach * reach;
+    }
+
+    private static float Scale(in Matrix4x4 world) => MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 }

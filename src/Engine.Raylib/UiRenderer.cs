@@ -23,10 +23,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private const float LineSpacing = 1.15f;
     private const int MaxClipDepth = 16;
 
-    // Twelve directions around a circle for the text outline.
-    private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
-
     private readonly bool _ownsFonts;
+    private readonly TextShader _textShader = new();
     private readonly CameraPictures? _pictures;
     private readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[MaxClipDepth];
     private int _clipDepth;
@@ -57,6 +55,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _textShader.Dispose();
         if (_ownsFonts) Fonts.Dispose();
     }
 
@@ -264,12 +263,9 @@ public sealed unsafe class UiRenderer : IDisposable
                 var pen = frame.Turned ? new Vector2(x, y) : new Vector2(MathF.Round(x), MathF.Round(y));
                 var chars = (sbyte*)(bytes + layout.Starts[line]);
                 if (text.Shadow is { } shadow) Rl.DrawTextEx(font, chars, pen + shadowOffset, pixelSize, 0, ToRaylib(shadow, alpha));
-                if (text.Outline is { } outlineColor && outline > 0)
-                {
-                    var c = ToRaylib(outlineColor, alpha);
-                    for (int d = 0; d < OutlineDirections.Length; d++) Rl.DrawTextEx(font, chars, pen + OutlineDirections[d] * outline, pixelSize, 0, c);
-                }
+                _textShader.Begin(font, pixelSize, text.Outline is { } outlineColor ? ToRaylib(outlineColor, alpha) : null, outline);
                 Rl.DrawTextEx(font, chars, pen, pixelSize, 0, color);
+                _textShader.End();
             }
         }
         frame.End();
@@ -330,17 +326,6 @@ public sealed unsafe class UiRenderer : IDisposable
         (byte)(Math.Clamp(c.G, 0f, 1f) * 255 + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255 + 0.5f),
         (byte)(Math.Clamp(c.A * alpha, 0f, 1f) * 255 + 0.5f));
-
-    private static Vector2[] BuildOutlineDirections()
-    {
-        var directions = new Vector2[12];
-        for (int i = 0; i < directions.Length; i++)
-        {
-            float a = i * MathF.Tau / directions.Length;
-            directions[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return directions;
-    }
 
     /// <summary>
     /// Where an element lies on screen: the top-left of its rect, its size in pixels and its turn.

@@ -9,8 +9,10 @@ namespace Engine.Raylib;
 /// Draws world texts as flat letters in the scene, hidden by what stands in front of them. Each
 /// text is drawn from the font size nearest its size on screen, so it stays crisp near and far.
 /// </summary>
-internal sealed unsafe class WorldTextRenderer(Fonts fonts)
+internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
 {
+    private readonly TextShader _shader = new();
+
     private const float OutlineWidth = 0.06f;
     private const float Spacing = 0f;
 
@@ -54,18 +56,13 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts)
                 Rlgl.PushMatrix();
                 Rlgl.LoadIdentity();
                 Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-                if (text.Outline.A > 0f)
-                {
-                    var outline = text.Outline.ToRaylib();
-                    float o = fontSize * OutlineWidth;
-                    for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0)
-                            DrawTextEx(font, chars, origin + new Vector2(dx * o, dy * o), fontSize, Spacing, outline);
-                }
+                _shader.Begin(font, fontSize, text.Outline.A > 0f ? text.Outline.ToRaylib() : null, fontSize * OutlineWidth);
                 DrawTextEx(font, chars, origin, fontSize, Spacing, text.Color.ToRaylib());
+                _shader.End();
                 Rlgl.PopMatrix();
             }
         }
     }
+
+    public void Dispose() => _shader.Dispose();
 }
