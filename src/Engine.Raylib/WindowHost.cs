@@ -216,6 +216,7 @@ public sealed class WindowHost : IDisposable
         _fingerDown = button && (_fingerDown || inside);
         _input.PointerDown = _fingerDown;
         _input.PointerPosition = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(_area.Width - 1, _area.Height - 1));
+        _input.ScrollWheel = inside ? GetMouseWheelMove() : 0;
 
         foreach (int key in KeyCodes) _input.KeysDown[key] = IsKeyDown((KeyboardKey)key);
     }

@@ -85,6 +85,15 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>The mouse wheel turned by some notches over a screen point, for one frame.</summary>
+    public void Wheel(Vector2 position, float notches)
+    {
+        _input.PointerPosition = position;
+        _input.ScrollWheel = notches;
+        Step();
+        _input.ScrollWheel = 0;
+    }
+
     public void PressKey(Key key)
     {
         _input.SetKey(key, true);

@@ -12,6 +12,10 @@ public sealed class InputState
 {
     public Vector2 PointerPosition;
     public bool PointerDown;
+
+    /// <summary>Mouse wheel notches turned since the last frame; positive away from the player.</summary>
+    public float ScrollWheel;
+
     public readonly bool[] KeysDown = new bool[Input.KeyCount];
 
     public void SetKey(Key key, bool down) => KeysDown[(int)key] = down;
@@ -19,6 +23,7 @@ public sealed class InputState
     public void Clear()
     {
         PointerDown = false;
+        ScrollWheel = 0;
         Array.Clear(KeysDown);
     }
 }
@@ -35,6 +40,9 @@ public static class Input
     private static Vector2 _previousPosition;
 
     public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse wheel notches of this frame; positive away from the player. Zero while blocked.</summary>
+    public static float ScrollWheel { get; private set; }
 
     /// <summary>When set, input is swallowed (an overlay such as a full-window advertisement holds it).</summary>
     public static bool Blocked { get; set; }
@@ -84,6 +92,7 @@ public static class Input
             Array.Copy(state.KeysDown, KeysHeldFromBlock, KeyCount);
             _pointer = false;
             _pointerHeldFromBlock = state.PointerDown;
+            ScrollWheel = 0;
         }
         else
         {
@@ -94,6 +103,7 @@ public static class Input
             }
             _pointerHeldFromBlock &= state.PointerDown;
             _pointer = state.PointerDown && !_pointerHeldFromBlock;
+            ScrollWheel = state.ScrollWheel;
         }
         MousePosition = state.PointerPosition;
         if (!_previousPointer) _previousPosition = MousePosition;
@@ -107,6 +117,7 @@ public static class Input
         _pointer = _previousPointer = _pointerHeldFromBlock = false;
         _rawPointer = _previousRawPointer = false;
         MousePosition = _previousPosition = Vector2.Zero;
+        ScrollWheel = 0;
         Blocked = false;
     }
 }

@@ -17,6 +17,9 @@ public static class UiInput
     /// <summary>How far, in reference units, a press must travel inside a scroll area to become a drag.</summary>
     public const float DragThreshold = 24f;
 
+    /// <summary>How far one notch of the mouse wheel scrolls, in reference units.</summary>
+    public const float WheelStep = 120f;
+
     private static bool _stepping;
     private static int _evaluatedFrame = -1;
     private static bool _overUi;
@@ -124,6 +127,7 @@ public static class UiInput
         if (Pressed) BeginPress(position);
         else if (Held && _pressing) Hold(position);
         else if (Released && _pressing) EndPress(position);
+        if (Pointer.ScrollWheel != 0 && !_dragging) Wheel(position, Pointer.ScrollWheel);
         ScrollRect.ClampAll();
     }
 
@@ -174,6 +178,14 @@ public static class UiInput
         if (!over) return;
         parts.Button?.Click();
         parts.Trigger?.RaiseClick(position);
+    }
+
+    // The wheel scrolls the area under the pointer along whichever axis it allows.
+    private static void Wheel(Vector2 position, float notches)
+    {
+        var hit = Raycast(position);
+        if (hit == null || ScrollAt(hit.GameObject) is not { IsActiveAndEnabled: true } scroll) return;
+        scroll.ScrollBy(new Vector2(notches * WheelStep));
     }
 
     private static bool IsOverTarget(Vector2 position) => HandlerAt(Raycast(position)?.GameObject) == _target;

@@ -21,6 +21,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     protected override void OnAwake()
     {
         if (RemoteManager.Instance.IsDebug) FPSDisplay.Init();
+        StoreManager.Instance?.Init();
         UpgradeManager.Instance?.Initialize();
         // The screens listen before the first level is announced.
         if (SceneManager.FindObjectOfType<UIManagerNew>() != null) UIManagerNew.Instance!.Initialize();

@@ -23,4 +23,14 @@ public abstract class StoreElement
 
     /// <summary>The level number, as the player sees it, at which the item unlocks.</summary>
     public int m_UnlockingLevel;
+
+    /// <summary>Raised when the item's tile is tapped.</summary>
+    public event Action? SelectEvent;
+
+    public abstract void SelectStoreElement();
+
+    public abstract void BuyStoreElement();
+
+    /// <summary>Raises <see cref="SelectEvent"/> for its subscribers.</summary>
+    public void RaiseSelectEvent() => SelectEvent?.Invoke();
 }

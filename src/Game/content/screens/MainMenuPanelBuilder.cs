@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Scripts.View;
+using Game.Scripts.View.Elements;
 using Vell.Navigation;
 using static Game.Content.Screens.MainMenuKit;
 using static Game.Content.Screens.ScreenKit;
@@ -13,7 +14,8 @@ namespace Game.Content.Screens;
 
 /// <summary>
 /// The main menu: a tap anywhere starts the level; over it the level title, the money at the top
-/// right, the settings corner at the top left and the upgrade row along the bottom.
+/// right with the store button below it, the settings corner at the top left and the upgrade row
+/// along the bottom.
 /// </summary>
 public static class MainMenuPanelBuilder
 {
@@ -36,6 +38,29 @@ public static class MainMenuPanelBuilder
         panel._moneyElement = MoneyElementBuilder.Build(root.Transform, TopRight, new Vector2(-36, 60)).Element;
         OptionsElementBuilder.Build(root.Transform);
         panel._upgradeContainerElement = UpgradeContainerBuilder.Build(root.Transform, Bottom, new Vector2(0, -18));
+        StoreButton(root.Transform, panel);
         return panel;
+    }
+
+    // Hidden until the menu of the second level shows it; the mark says a new skin waits inside.
+    private static void StoreButton(Transform root, MainMenuPanel panel)
+    {
+        var rect = At("StoreButton", root, TopRight, new Vector2(-36, 420), new Vector2(170, 170));
+        PressButton(rect, Violet, 48).OnClick += panel.OnStoreButtonClicked;
+        Icon(Node("Icon", rect.Transform, ScreenKit.Center, new Vector2(0, -18), new Vector2(96, 96)), Icons.Shirt, White);
+        var caption = Label(Node("Caption", rect.Transform, ScreenKit.Center, new Vector2(0, 52), new Vector2(170, 50)), "SKINS", 38, White);
+        caption.OutlineWidth = 4;
+        panel._storeButtonAnimator = rect.GameObject.AddComponent<StoreButtonAnimator>();
+
+        var mark = Node("Mark", rect.Transform, ScreenKit.Center, new Vector2(70, -70), new Vector2(64, 64));
+        var dot = Shape(mark, ImageShape.Circle, Ruby);
+        dot.Outline = Ink;
+        dot.OutlineWidth = 5;
+        Label(Node("Text", mark.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(60, 60)), "!", 46, White);
+        mark.GameObject.SetActive(false);
+        panel._storeButtonMarkImage = mark.GameObject;
+
+        panel._storeButton = rect.GameObject;
+        rect.GameObject.SetActive(false);
     }
 }

@@ -20,6 +20,7 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
         EventManager.showWinPanel += ShowWinPanel;
         EventManager.showFailPanel += ShowFailPanel;
         EventManager.secondChance += OnSecondChanceAccepted;
+        MainMenuPanel.StoreButtonClicked += OnStoreButtonClicked;
         EventManager.FightStarted += OnFightStarted;
         TutorialOverlay.StartTapped += OnStartTapped;
     }
@@ -30,6 +31,7 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
         EventManager.showWinPanel -= ShowWinPanel;
         EventManager.showFailPanel -= ShowFailPanel;
         EventManager.secondChance -= OnSecondChanceAccepted;
+        MainMenuPanel.StoreButtonClicked -= OnStoreButtonClicked;
         EventManager.FightStarted -= OnFightStarted;
         TutorialOverlay.StartTapped -= OnStartTapped;
     }
@@ -94,6 +96,8 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
     }
 
     private void OnSecondChanceAccepted() => ShowInGamePanel();
+
+    private static void OnStoreButtonClicked() => StoreManager.Instance?.Toggle(true);
 
     private static void OnGameLoopFinished(bool isSuccess)
     {
