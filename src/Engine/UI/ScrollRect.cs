@@ -27,6 +27,18 @@ public sealed class ScrollRect : Component
         Clamp();
     }
 
+    /// <summary>Brings the content's start (its left and top edges) to the window's on the scrolling axes.</summary>
+    public void ScrollToStart()
+    {
+        if (Content == null) return;
+        var view = GetComponent<RectTransform>()?.GetRect();
+        if (view is not { } window) return;
+        var content = Content.GetRect();
+        var shift = new Vector2(Horizontal ? window.X - content.X : 0, Vertical ? window.Y - content.Y : 0);
+        if (shift != Vector2.Zero) Content.AnchoredPosition += shift / ContentParentScale();
+        Clamp();
+    }
+
     /// <summary>Keeps the content covering the window on the scrolling axes.</summary>
     public void Clamp()
     {

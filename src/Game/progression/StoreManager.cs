@@ -65,7 +65,7 @@ public sealed class StoreManager : Component
     public ItemSO itemSO = null!;
     public GameObject storeCamera = null!;
 
-    // The store's own canvas, the part that slides, and its fade.
+    // The store's own canvas, the part that slides (it fills the canvas when open), and its fade.
     public GameObject m_StoreCanvas = null!;
     public RectTransform m_Window = null!;
     public CanvasGroup m_Group = null!;
@@ -102,7 +102,6 @@ public sealed class StoreManager : Component
 
     private readonly List<StoreElementUI> _storeElements = new();
     private GameObject? _preview;
-    private Vector2 _windowPlace;
     private bool _initialized;
 
     /// <summary>The registered store, else the first one in the loaded scenes.</summary>
@@ -128,11 +127,7 @@ public sealed class StoreManager : Component
     /// <summary>The preview character on the stand, if any.</summary>
     public GameObject? Preview => _preview;
 
-    protected override void Awake()
-    {
-        _registered ??= this;
-        _windowPlace = m_Window.AnchoredPosition;
-    }
+    protected override void Awake() => _registered ??= this;
 
     /// <summary>Builds the tiles once, when the game scene wakes.</summary>
     public void Init()
@@ -176,6 +171,7 @@ public sealed class StoreManager : Component
         m_BasicItemLayoutGroup.Arrange();
         m_AdvancedItemLayoutGroup.Arrange();
         m_VipItemLayoutGroup.Arrange();
+        FrameAdvancedPage();
         ShowCurrentButtons();
     }
 
@@ -343,6 +339,19 @@ public sealed class StoreManager : Component
         SetStoreNotification(tile.skin.m_SkinType, tile.GetComponent<RectTransform>()!);
     }
 
+    // The whole row is laid out only now: start it at its first tile, or at the notifying one.
+    private void FrameAdvancedPage()
+    {
+        if (StoreNotificationActive && StoreElementNotificator is { m_SkinType: SkinType.ADVANCED } notifying)
+            foreach (var tile in _storeElements)
+                if (tile.skin == notifying)
+                {
+                    GetSnapToPositionToBringChildIntoView(m_AdvancedScroll, tile.GetComponent<RectTransform>()!);
+                    return;
+                }
+        m_AdvancedScroll.ScrollToStart();
+    }
+
     // Building the tiles runs the buttons of every owned skin; leave them as the previewed skin wants.
     private void ShowCurrentButtons() => currentStoreElementData?.ShowButton();
 
@@ -350,10 +359,9 @@ public sealed class StoreManager : Component
     {
         m_Group.Interactable = true;
         m_Group.Alpha = 0f;
-        m_Window.AnchoredPosition = _windowPlace + new Vector2(0, SlideDistance);
+        m_Window.AnchoredPosition = new Vector2(0, SlideDistance);
         Tween.To(() => m_Group.Alpha, a => m_Group.Alpha = a, 1f, AnimationSeconds, this).SetEase(Ease.OutQuad);
-        Tween.To(() => m_Window.AnchoredPosition.Y, y => m_Window.AnchoredPosition = new Vector2(_windowPlace.X, y), _windowPlace.Y, AnimationSeconds, this)
-            .SetEase(Ease.OutBack);
+        Tween.To(() => m_Window.AnchoredPosition.Y, SlideTo, 0f, AnimationSeconds, this).SetEase(Ease.OutBack);
     }
 
     private void PlayClose()
@@ -361,7 +369,8 @@ public sealed class StoreManager : Component
         m_Group.Interactable = false;
         Tween.To(() => m_Group.Alpha, a => m_Group.Alpha = a, 0f, AnimationSeconds, this).SetEase(Ease.InQuad)
             .OnComplete(() => m_StoreCanvas.SetActive(false));
-        Tween.To(() => m_Window.AnchoredPosition.Y, y => m_Window.AnchoredPosition = new Vector2(_windowPlace.X, y), _windowPlace.Y + SlideDistance, AnimationSeconds, this)
-            .SetEase(Ease.InBack);
+        Tween.To(() => m_Window.AnchoredPosition.Y, SlideTo, SlideDistance, AnimationSeconds, this).SetEase(Ease.InBack);
     }
+
+    private void SlideTo(float y) => m_Window.AnchoredPosition = new Vector2(0, y);
 }

@@ -234,6 +234,47 @@ public class UiInputTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_area_under_the_pointer_along_its_axis_within_bounds()
+    {
+        var window = Box(_canvas.Transform, "Window", 0, 0, 1080, 400);
+        var scroll = window.GameObject.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = RectTransform.Create("Content", window.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(2000, 400));
+        scroll.Content = content;
+        var outside = Box(_canvas.Transform, "Below", 0, 500, 1080, 400);
+
+        _host.Wheel(ScreenCentre(window), -2);
+        LayoutTests.AssertRect(new Rect(-240, 0, 2000, 400), content.GetRect()); // two notches of 120
+        _host.Wheel(ScreenCentre(outside), -2);
+        LayoutTests.AssertRect(new Rect(-240, 0, 2000, 400), content.GetRect());
+        _host.Wheel(ScreenCentre(window), -20);
+        LayoutTests.AssertRect(new Rect(-920, 0, 2000, 400), content.GetRect()); // stops at the far edge
+        _host.Wheel(ScreenCentre(window), 3);
+        LayoutTests.AssertRect(new Rect(-560, 0, 2000, 400), content.GetRect());
+    }
+
+    [Fact]
+    public void A_grid_lays_its_active_children_out_row_by_row_and_takes_their_size()
+    {
+        var content = RectTransform.Create("Content", _canvas.Transform).Place(Vector2.Zero, Vector2.Zero, new(100, 50), Vector2.Zero);
+        var grid = content.GameObject.AddComponent<GridLayout>();
+        grid.CellSize = new(200, 300);
+        grid.Spacing = new(20, 10);
+        grid.Columns = 3;
+        var cells = new RectTransform[5];
+        for (int i = 0; i < cells.Length; i++) cells[i] = RectTransform.Create("Cell " + i, content.Transform);
+        cells[1].GameObject.SetActive(false);
+
+        grid.Arrange();
+
+        LayoutTests.AssertRect(new Rect(100, 50, 640, 610), content.GetRect());
+        LayoutTests.AssertRect(new Rect(100, 50, 200, 300), cells[0].GetRect());
+        LayoutTests.AssertRect(new Rect(320, 50, 200, 300), cells[2].GetRect());
+        LayoutTests.AssertRect(new Rect(540, 50, 200, 300), cells[3].GetRect());
+        LayoutTests.AssertRect(new Rect(100, 360, 200, 300), cells[4].GetRect());
+    }
+
     private sealed class PressWatcher : Component
     {
         public readonly List<bool> PressesOverUi = new();
