@@ -81,7 +81,7 @@ public static class EventManager
     public static Action? playersAttackEnded;
     public static Action? enemyAttackEnded;
     public static Action? playerRevived;
-    public static Func<Transform>? getEnemy;
+    public static Func<Transform?>? getEnemy;
     public static Action<int>? setEnemyKillForce;
 
     // Walls and score platforms

@@ -45,10 +45,12 @@ public sealed class MoneyPopup : Component
     }
 
     /// <summary>A pop-up taken from the template's pool and returned to it after <see cref="Lifetime"/>.</summary>
-    public static GameObject? ShowPooled(Template template, Transform at, int amount)
+    public static GameObject? ShowPooled(Template template, Transform at, int amount) => ShowPooledAt(template, at.Position + Offset, amount);
+
+    /// <summary>A pooled pop-up right at <paramref name="spot"/>, returned to its pool after <see cref="Lifetime"/>.</summary>
+    public static GameObject? ShowPooledAt(Template template, Vector3 spot, int amount)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var spot = at.Position + Offset;
         var popup = Extension.Spawn<GameObject>(template, spot, FacingCamera(spot));
         if (Play(popup, template, amount) != null) PoolReturn.After(popup, Lifetime);
         return popup;
@@ -74,8 +76,8 @@ public sealed class MoneyPopup : Component
         return text;
     }
 
-    // The text's front faces away from its reader, so it looks along the camera's line of sight.
-    private static Quaternion FacingCamera(Vector3 spot)
+    /// <summary>Turned so the camera reads it: the front faces away from its reader, along the camera's line of sight.</summary>
+    public static Quaternion FacingCamera(Vector3 spot)
     {
         var camera = Camera.Main;
         if (camera == null) return Quaternion.Identity;

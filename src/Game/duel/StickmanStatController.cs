@@ -1,0 +1,83 @@
+using System.Globalization;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+
+/// <summary>
+/// The floating display above a fighter: a health bar with a second bar that trails it down after
+/// a hit, the health, speed and damage numbers, and a red damage number for every hit. It listens
+/// only while shown and only to its own side's events, and always faces the way the camera looks.
+/// </summary>
+public sealed class StickmanStatController : Component
+{
+    public const float TrailSeconds = 1f;
+
+    public bool isPlayer;
+    public WorldText? healthText, speedAmountText, damageAmountText;
+    public FillBar? realHealthBar, fakeHealthBar;
+    public Template? damageVFX;
+    public int fullHealth, currentHealth;
+    public Tween? fillAmountTween;
+
+    private Func<float>? _getTrail;
+    private Action<float>? _setTrail;
+
+    protected override void Awake()
+    {
+        _getTrail = () => fakeHealthBar!.FillAmount;
+        _setTrail = value => fakeHealthBar!.FillAmount = value;
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.setCharacterStats += SetCharacterStats;
+        EventManager.tookDamage += TookDamage;
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.setCharacterStats -= SetCharacterStats;
+        EventManager.tookDamage -= TookDamage;
+    }
+
+    public void SetCharacterStats(bool _isPlayer, int fullHealthValue, int healthValue, int speedValue, int damageValue)
+    {
+        if (_isPlayer != isPlayer) return;
+        fullHealth = fullHealthValue;
+        currentHealth = healthValue;
+        fillAmountTween?.Kill();
+        fillAmountTween = null;
+        float fill = Fill;
+        if (realHealthBar != null) realHealthBar.FillAmount = fill;
+        if (fakeHealthBar != null) fakeHealthBar.FillAmount = fill;
+        Show(healthText, healthValue);
+        Show(speedAmountText, speedValue);
+        Show(damageAmountText, damageValue);
+    }
+
+    public void TookDamage(bool _isPlayer, int damageValue)
+    {
+        if (_isPlayer != isPlayer) return;
+        currentHealth = Math.Clamp(currentHealth - damageValue, 0, Math.Max(0, fullHealth));
+        Show(healthText, currentHealth);
+        float fill = Fill;
+        if (realHealthBar != null) realHealthBar.FillAmount = fill;
+        fillAmountTween?.Kill();
+        fillAmountTween = fakeHealthBar != null ? Tween.To(_getTrail!, _setTrail!, fill, TrailSeconds, this) : null;
+        if (damageVFX != null && realHealthBar != null) MoneyPopup.ShowPooledAt(damageVFX, realHealthBar.Transform.Position, -damageValue);
+    }
+
+    /// <summary>The share of full health left; an empty full health shows an empty bar.</summary>
+    private float Fill => fullHealth > 0 ? (float)currentHealth / fullHealth : 0f;
+
+    private static void Show(WorldText? text, int value)
+    {
+        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void LateUpdate()
+    {
+        var camera = Camera.Main;
+        if (camera != null) Transform.Rotation = camera.Transform.Rotation;
+    }
+}
