@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Game.Content.Duel;
 using Game.Scripts.Managers;
 
 namespace Game.Content;
@@ -23,6 +24,7 @@ internal static class LevelBuilder
         BuildTrack(level.Track, root.Transform);
         LevelRunBuilder.Build(level, root.Transform);
         BuildEnd(level.End, level.Track.Length, root.Transform, behaviour._levelEndObjects);
+        ArenaBuilder.Build(root.Transform, level.Arena, behaviour._levelEndObjects);
         return root;
     }
 

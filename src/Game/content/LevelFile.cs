@@ -47,6 +47,36 @@ public sealed class LevelFile
 
     /// <summary>The duel area at the end of the track: hidden during the run, shown after the merge.</summary>
     public List<ShapeData?> end = new();
+
+    public ArenaData? arena;
+}
+
+/// <summary>
+/// The duel at the end of the track; positions are x, y, z from the middle of the track's end. The
+/// character is made at <see cref="player"/>, jumps to <see cref="landing"/> and runs to
+/// <see cref="fighting"/>; the boss stands at <see cref="boss"/> facing it. The beaten boss is thrown
+/// on along +z over 30 score platforms, the first starting at <see cref="platforms"/>.
+/// </summary>
+public sealed class ArenaData
+{
+    public float[]? player;
+    public float[]? landing;
+    public float[]? fighting;
+    public float[]? boss;
+
+    /// <summary>z where the first score platform begins.</summary>
+    public float platforms = float.NaN;
+
+    /// <summary>How long each platform is along the throw.</summary>
+    public float spacing = 50f;
+
+    public float width = 14f;
+
+    /// <summary>The platforms' colours, repeated along the row.</summary>
+    public List<string?>? colors;
+
+    /// <summary>Seconds between the boss's attacks on the first level.</summary>
+    public float attackCooldown = 1f;
 }
 
 /// <summary>The road the runner follows: from z = 0 forward to z = <see cref="length"/>, centred on x = 0.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Game.Content.Duel;
 using Game.Content.Run;
 using Game.Scripts.View;
 
@@ -26,7 +27,8 @@ public sealed record LevelLayout(
     PlatformSetup? Platform,
     CameraLayout Camera,
     FogSetup Fog,
-    IReadOnlyList<EndShape> End);
+    IReadOnlyList<EndShape> End,
+    ArenaSetup Arena);
 
 public sealed record TrackLayout(float Length, float Width, Color Color, Color SideColor);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Services;
+using Game.Content.Duel;
 using Game.Content.Run;
 using Game.Content.Screens;
 
@@ -49,7 +50,31 @@ internal static class LevelReader
             },
             ReadCamera(check, level.camera ?? throw check.Missing("camera"), track.Length),
             ReadFog(check, level.fog ?? throw check.Missing("fog")),
-            ReadList(check, level.end, "end", (data, at) => ReadShape(check, data, at)));
+            ReadList(check, level.end, "end", (data, at) => ReadShape(check, data, at)),
+            ReadArena(check, level.arena ?? throw check.Missing("arena"), track.Length));
+    }
+
+    // The fight runs along +z: the character's spot, its landing, its fighting spot, the boss and
+    // the first platform each lie farther on than the one before.
+    private static ArenaSetup ReadArena(FieldCheck check, ArenaData data, float trackLength)
+    {
+        var end = new Vector3(0f, 0f, trackLength);
+        var player = check.Vector(data.player, "arena.player", positive: false);
+        var landing = check.Vector(data.landing, "arena.landing", positive: false);
+        var fighting = check.Vector(data.fighting, "arena.fighting", positive: false);
+        var boss = check.Vector(data.boss, "arena.boss", positive: false);
+        float platforms = check.Finite(data.platforms, "arena.platforms");
+        if (landing.Z < player.Z) throw check.Fault("arena.landing", $"z {landing.Z} lies behind the character's spot at {player.Z}");
+        if (fighting.Z <= landing.Z) throw check.Fault("arena.fighting", $"z {fighting.Z} must lie beyond the landing at {landing.Z}");
+        if (boss.Z <= fighting.Z) throw check.Fault("arena.boss", $"z {boss.Z} must lie beyond the fighting spot at {fighting.Z}");
+        if (platforms <= boss.Z) throw check.Fault("arena.platforms", $"{platforms} must lie beyond the boss at {boss.Z}");
+        if (data.colors == null) throw check.Missing("arena.colors");
+        if (data.colors.Count == 0) throw check.Fault("arena.colors", "must hold at least one colour");
+        var colors = new Color[data.colors.Count];
+        for (int i = 0; i < colors.Length; i++) colors[i] = check.Colour(data.colors[i], $"arena.colors[{i}]");
+        return new ArenaSetup(player + end, landing + end, fighting + end, boss + end, new Vector3(0f, 0f, platforms) + end,
+            check.Positive(data.spacing, "arena.spacing"), check.Positive(data.width, "arena.width"), colors,
+            check.Positive(data.attackCooldown, "arena.attackCooldown"));
     }
 
     // The value spelt exactly as named: numbers and other spellings are refused.

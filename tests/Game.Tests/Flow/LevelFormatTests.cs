@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 using Game.Content;
@@ -24,7 +25,8 @@ public sealed class LevelFormatTests : IDisposable
           "obstacles": [ { "kind": "wall", "x": -2, "z": 70, "size": [3, 2, 0.6] } ],
           "gates": { "z": 116 },
           "camera": { "gates": [0, 3, 116], "arena": [0, 0, 14] },
-          "fog": { "position": [0, 0, 130], "size": [40, 12, 50] }
+          "fog": { "position": [0, 0, 130], "size": [40, 12, 50] },
+          "arena": { "player": [0, 0, -1], "landing": [0, 0, 5], "fighting": [0, 0, 8], "boss": [1, 0, 15], "platforms": 24, "colors": ["#F94144", "#43AA8B"] }
         }
         """;
 
@@ -64,8 +66,13 @@ public sealed class LevelFormatTests : IDisposable
             Assert.Single(Found<CamHolder>(root));
             Assert.Single(Found<FogController>(root));
 
-            Assert.Equal(layout.End.Select(s => s.Name), level._levelEndObjects.Select(o => o.Name));
-            Assert.All(level._levelEndObjects, o => Assert.Same(root.Find("Level End")!.Transform, o.Transform.Parent));
+            // The shapes of the end, then the row of platforms with the wall, all hidden until the merge.
+            Assert.Equal(layout.End.Select(s => s.Name).Append("Score Row"), level._levelEndObjects.Select(o => o.Name));
+            Assert.All(level._levelEndObjects.SkipLast(1), o => Assert.Same(root.Find("Level End")!.Transform, o.Transform.Parent));
+            Assert.Equal(Enumerable.Range(1, 30), Found<ScorePlatform>(root).Select(p => p.index));
+            Assert.Single(Found<RockExplosionDetector>(root));
+            Assert.Single(Found<PlayerFightController>(root));
+            Assert.Single(Found<EnemyFightContoller>(root));
             GameObject.Destroy(root);
         }
     }
@@ -91,6 +98,9 @@ public sealed class LevelFormatTests : IDisposable
         Assert.Equal(new FogSetup(Vector3.Zero, Vector3.One).Color, layout.Fog.Color);
         Assert.Equal(new Vector3(0, 0, 120 + 14), layout.Camera.ArenaCentre);
         Assert.Empty(layout.End);
+        // The duel from the end of the track at 120; the platforms keep the row's own length, width and pace.
+        Assert.Equal((new Vector3(0, 0, 119), new Vector3(1, 0, 135), new Vector3(0, 0, 144), 50f, 14f, 1f),
+            (layout.Arena.PlayerSpot, layout.Arena.BossSpot, layout.Arena.RowStart, layout.Arena.Spacing, layout.Arena.Width, layout.Arena.AttackCooldown));
 
         var root = LevelBuilder.Build(layout, null);
         var molds = Found<CollectableTypeController>(root);
@@ -101,6 +111,12 @@ public sealed class LevelFormatTests : IDisposable
         Assert.Equal((defaults.Duration, defaults.MinScale), (merge.mergeAnimationDuration, merge.minScale));
         // The merge area spans the whole road, so a runner at either edge enters it.
         Assert.Equal(8f, merge.GetComponent<BoxCollider>()!.Size.X);
+        // Platforms 50 long one after another from 144, their colours taking turns; the wall waits on platform 5.
+        var platforms = Found<ScorePlatform>(root);
+        Assert.Equal([169f, 219f, 1619f], new[] { platforms[0], platforms[1], platforms[29] }.Select(p => p.Transform.Position.Z));
+        Assert.Equal(["Score Platform 1", "Score Platform 2", "Score Platform 1"],
+            new[] { platforms[0], platforms[1], platforms[2] }.Select(p => p.GameObject.Find("Body/Slab")!.GetComponent<MeshRenderer>()!.Material!.Name));
+        Assert.Equal(369f, Assert.Single(Found<RockExplosionDetector>(root)).Transform.Position.Z);
     }
 
     [Fact]
@@ -148,6 +164,16 @@ public sealed class LevelFormatTests : IDisposable
     [InlineData("hintBoards", "[ { \"z\": 10, \"text\": \" \" } ]", "hintBoards[0].text must not be empty")]
     [InlineData("spinners", "[ { \"x\": 4.4, \"z\": 10 } ]", "spinners[0].speed is missing")]
     [InlineData("platform", "{ \"position\": [1, 2] }", "platform.position must hold 3 numbers (x, y, z), not 2")]
+    [InlineData("arena", null, "arena is missing")]
+    [InlineData("arena.boss", null, "arena.boss is missing")]
+    [InlineData("arena.landing", "[0, 0, -2]", "arena.landing z -2 lies behind the character's spot at -1")]
+    [InlineData("arena.fighting", "[0, 0, 5]", "arena.fighting z 5 must lie beyond the landing at 5")]
+    [InlineData("arena.boss", "[0, 0, 7]", "arena.boss z 7 must lie beyond the fighting spot at 8")]
+    [InlineData("arena.platforms", "15", "arena.platforms 15 must lie beyond the boss at 15")]
+    [InlineData("arena.spacing", "0", "arena.spacing must be > 0")]
+    [InlineData("arena.colors", "[]", "arena.colors must hold at least one colour")]
+    [InlineData("arena.colors", "[\"#F94144\", \"red\"]", "arena.colors[1] must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"red\"")]
+    [InlineData("arena.attackCooldown", "-1", "arena.attackCooldown must be > 0")]
     public void A_broken_run_in_a_level_file_is_refused_naming_the_field(string field, string? value, string problem)
     {
         var level = JsonNode.Parse(Fixture)!;
