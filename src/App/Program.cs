@@ -29,7 +29,17 @@ public static class Program
             return 0;
         }
 
-        if (options.DataDir != null) DataFolder.Path = Path.GetFullPath(options.DataDir);
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Take(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var heldFolder = folderLock;
         if (options.AdsOff) ZDAdvertisementManager.RewardedAdsEnabled = false;
         Network.IsReachable = !options.Offline && MachineNetwork.IsReachable();
         using var fileLog = new FileLogSink();

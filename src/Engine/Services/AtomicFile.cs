@@ -6,6 +6,8 @@ namespace Engine.Services;
 /// Writes files so that a crash or power loss leaves either the old or the new content, never a torn
 /// file: the bytes go to a temporary file in the same folder, are flushed to the disk, and the
 /// temporary file then replaces the target, the old target being kept as <c>&lt;name&gt;.bak</c>.
+/// The backup is a flushed copy renamed over the old one before the target is replaced, so at
+/// every moment of a write both a whole target and a whole backup are on disk.
 /// </summary>
 public static class AtomicFile
 {
@@ -25,23 +27,61 @@ public static class AtomicFile
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The file path is empty", nameof(path));
         string target = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(target)!;
-        string temporary = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
+        string temporary = TemporaryName(target);
+        string? backupCopy = null;
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            WriteFlushed(temporary, bytes);
+            if (File.Exists(target))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                // Not File.Replace: on Linux it removes the old backup before the new one is in place.
+                backupCopy = TemporaryName(target + ".bak");
+                WriteFlushed(backupCopy, File.ReadAllBytes(target));
+                File.Move(backupCopy, target + ".bak", overwrite: true);
+                backupCopy = null;
             }
-            if (File.Exists(target)) File.Replace(temporary, target, target + ".bak", ignoreMetadataErrors: true);
-            else File.Move(temporary, target);
+            File.Move(temporary, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
+            if (backupCopy != null) TryDelete(backupCopy);
             throw new IOException($"Could not write {target}: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes interrupted by a crash left in <paramref name="folder"/>
+    /// (not in its subfolders); returns how many. Only for a folder no other writer is using.
+    /// </summary>
+    public static int RemoveStrayTemporaries(string folder)
+    {
+        int removed = 0;
+        foreach (string file in Directory.EnumerateFiles(folder, "*.tmp"))
+        {
+            if (IsTemporaryName(Path.GetFileName(file)) && TryDelete(file)) removed++;
+        }
+        return removed;
+    }
+
+    // "<name>.<32 hex digits>.tmp": what TemporaryName makes, and nothing a player or the game names itself.
+    private static bool IsTemporaryName(string name)
+    {
+        const int Tail = 1 + 32 + 4;
+        if (name.Length <= Tail || name[^Tail] != '.') return false;
+        for (int i = name.Length - Tail + 1; i < name.Length - 4; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
+    private static string TemporaryName(string target) => $"{target}.{Guid.NewGuid():N}.tmp";
+
+    private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>
@@ -71,12 +111,17 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A stray temporary file harms nothing; the failed write is what gets reported.
+            return false;
         }
     }
 }

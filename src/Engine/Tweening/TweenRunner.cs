@@ -43,8 +43,9 @@ internal static class TweenRunner
     }
 
     /// <summary>
-    /// Advances every tween made or restarted before this frame and drops the dead ones, the
-    /// completed ones kept for a restart (a restart puts them back) and those placed in a sequence.
+    /// Advances every tween made or restarted before this frame and drops the dead ones, those whose
+    /// target was destroyed (paused or not), the completed ones kept for a restart (a restart puts
+    /// them back) and those placed in a sequence.
     /// Tweens made, restarted or killed by callbacks meanwhile are safe: new ones join the end of
     /// the list and wait for the next frame, killed ones are only marked and dropped on the way.
     /// </summary>
@@ -56,11 +57,11 @@ internal static class TweenRunner
         for (int i = 0; i < Running.Count; i++)
         {
             var tween = Running[i];
-            if (tween.Parent == null && !tween.IsDead && !tween.IsComplete
-                && tween.QueuedFrame != frame && !tween.IsPaused)
+            if (tween.Parent == null && !tween.IsDead && !tween.IsComplete)
             {
+                // Paused ones too: a tween kept for a replay dies with its target, or a level's kept moves pile up.
                 if (IsGone(tween.Target)) tween.Stop();
-                else Advance(tween, tween.IsRealTime ? real : scaled);
+                else if (tween.QueuedFrame != frame && !tween.IsPaused) Advance(tween, tween.IsRealTime ? real : scaled);
             }
             if (tween.Parent != null || tween.IsDead || tween.IsComplete) tween.Queued = false;
             else Running[kept++] = tween;

@@ -9,7 +9,7 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Checks the level files and the deployment values, starts the publisher's event reporting,
+    /// Checks the level files, the deployment values and the stored preference counters, starts the publisher's event reporting,
     /// registers the scenes, makes the pool registry and loads the first scene ("startup" for a
     /// normal launch). A broken level or deployment file stops here with an
     /// <see cref="InvalidDataException"/> naming the file and the field.
@@ -17,6 +17,7 @@ public static class GameBoot
     public static void Start(string firstScene)
     {
         _ = LevelCatalog.Shipped;
+        ValueRules.CheckPreferences();
         if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();

@@ -27,15 +27,18 @@ internal static class LevelReader
         var gates = ReadGates(check, road, level.gates ?? throw check.Missing("gates"));
         if (runner.Bounds < gates.Spacing / 2)
             throw check.Fault("runner.bounds", $"{runner.Bounds} does not reach the gates' middles, {gates.Spacing / 2} from the centre line");
+        var pieces = ReadPieces(check, road, level.pieces);
+        var obstacles = ReadList(check, level.obstacles, "obstacles", (data, at) => ReadObstacle(check, road, data, at));
+        CheckGateSlide(check, gates, pieces.Count, obstacles);
 
         return new LevelLayout(
             name,
             track,
             runner,
             lerp,
-            ReadPieces(check, road, level.pieces),
+            pieces,
             ReadList(check, level.tools, "tools", (data, at) => ReadTool(check, road, data, at)),
-            ReadList(check, level.obstacles, "obstacles", (data, at) => ReadObstacle(check, road, data, at)),
+            obstacles,
             ReadList(check, level.spinners, "spinners", (data, at) => new SpinnerSetup(
                 new Vector3(check.Finite(data.x, at + ".x"), 0f, check.Finite(data.z, at + ".z")), check.Finite(data.speed, at + ".speed"))),
             ReadList(check, level.hintStops, "hintStops", (data, at) => new HintStopLayout(
@@ -126,6 +129,23 @@ internal static class LevelReader
                 result.Add(new MoldSetup(first + new Vector3(0f, 0f, k * data.gap)) { Part = part, Start = start });
         }
         return result;
+    }
+
+    /// <summary>
+    /// Refuses an obstacle where the runner may be slid to the other gate: once a gate has taken a
+    /// full window of pieces, the runner is at most the rest of its line behind the gates, and from
+    /// there on it cannot steer round anything.
+    /// </summary>
+    private static void CheckGateSlide(FieldCheck check, GateSetup gates, int pieces, List<ObstacleSetup> obstacles)
+    {
+        int rest = Math.Max(0, pieces - GateWindow.MaxModels + 1);
+        float slideFrom = gates.Position.Z - StackController.PieceSpacing * rest - RunnerBuilder.ColliderSize.Z / 2;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var obstacle = obstacles[i];
+            if (obstacle.Position.Z + obstacle.Size.Z / 2 >= slideFrom)
+                throw check.Fault($"obstacles[{i}].z", $"{obstacle.Position.Z} stands where the runner may be slid to the other gate (from z {slideFrom} on, with {pieces} pieces), where it cannot steer round it");
+        }
     }
 
     private static ToolSetup ReadTool(FieldCheck check, Road road, ToolData data, string at)

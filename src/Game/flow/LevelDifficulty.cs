@@ -3,12 +3,15 @@ namespace Game.Scripts.Managers;
 /// <summary>
 /// How much tougher or gentler the boss of a level is, from the player's win streak and the
 /// attempts already made at the level. A streak hardens the boss by a quarter per extra level
-/// won; repeated failures ease it, never below half.
+/// won, up to a hundred times; repeated failures ease it, never below half.
 /// </summary>
 internal static class LevelDifficulty
 {
     private const float MaxDivisor = 2f;
     private const float Easiest = 0.5f;
+
+    /// <summary>The hardest a streak makes a level; a long streak would otherwise overflow to infinity.</summary>
+    public const float Hardest = 100f;
 
     /// <param name="streak">Levels won in a row.</param>
     /// <param name="attempts">Starts of this level already made.</param>
@@ -21,7 +24,8 @@ internal static class LevelDifficulty
         float m;
         if (streak >= hardenAfter && attempts < easeAfter)
         {
-            m = MathF.Pow(1.25f, streak - hardenAfter) * 1.2f;
+            // In floats, so a streak far above the threshold cannot overflow the subtraction either.
+            m = MathF.Min(MathF.Pow(1.25f, (float)streak - hardenAfter) * 1.2f, Hardest);
             if (easeOnEachFail) m = MathF.Max(Easiest, MathF.Min(m / MathF.Min(MathF.Pow(1.2f, attempts), MaxDivisor), m));
             message = "This level must be " + Format(m) + " times harder!";
         }

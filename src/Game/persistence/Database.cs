@@ -47,9 +47,11 @@ public class Database : SingletonBehaviour<Database>
             storeData = ShippedContent.Store;
             return ShippedContent.DefaultDocument;
         }
-        var stored = SaveFile.Exists ? SaveFile.ReadOrRecover() : null;
+        var stored = SaveFile.ReadOrRecover();
         if (stored == null) return StartFromDefault();
         if (stored.StoreElementData.Count == 0) stored.StoreElementData = NewStoreList();
+        // Saved once brought into range, so the reload of every level does not warn again.
+        if (ValueRules.CheckSave(stored, itemData.CharacterItemList.Count, SaveFile.FileName)) Write(stored, indented: false);
         return stored;
     }
 
@@ -81,6 +83,15 @@ public class Database : SingletonBehaviour<Database>
         for (int i = 0; i < saved.Count; i++) merged[i] = saved[i];
         Live.CharacterItemData = merged;
         return true;
+    }
+
+    /// <summary>
+    /// Brings the live document's numbers into their ranges after values from <paramref name="source"/>
+    /// were copied into it; each change is logged.
+    /// </summary>
+    internal void CheckValues(string source)
+    {
+        if (data != null) ValueRules.CheckSave(data, itemData.CharacterItemList.Count, source);
     }
 
     /// <summary>Writes the live document to the save file, in compact form.</summary>

@@ -68,12 +68,12 @@ public class RemoteManager
         remoteNoShop = config.GetBool("NoShop", false);
         ShouldShowUpgradeUIOnSecondChance = config.GetBool("ShouldShowUpgradeUIOnSecondChance", ShouldShowUpgradeUIOnSecondChance);
         IncreaseBossAttackFrequency = config.GetBool("IncreaseBossAttackFrequency", IncreaseBossAttackFrequency);
-        BossAttackFrequencyPercentage = config.GetFloat("BossAttackFrequencyPercentage", BossAttackFrequencyPercentage);
-        BossAttackCooldownMin = config.GetFloat("BossAttackCooldownMin", BossAttackCooldownMin);
+        BossAttackFrequencyPercentage = ValueRules.CheckRemote("BossAttackFrequencyPercentage", config.GetFloat("BossAttackFrequencyPercentage", BossAttackFrequencyPercentage));
+        BossAttackCooldownMin = ValueRules.CheckRemote("BossAttackCooldownMin", config.GetFloat("BossAttackCooldownMin", BossAttackCooldownMin));
         DynamicDifficultyEnabled = config.GetBool("DynamicDifficultyEnabled", DynamicDifficultyEnabled);
         ShouldEaseOnEachFail = config.GetBool("ShouldEaseOnEachFail", ShouldEaseOnEachFail);
-        HardenLevelsAfterXLevel = config.GetInt("HardenLevelsAfterXLevel", 1);
-        EaseLevelsAfterXLevel = config.GetInt("EaseLevelsAfterXLevel", 5);
+        HardenLevelsAfterXLevel = ValueRules.CheckRemote("HardenLevelsAfterXLevel", config.GetInt("HardenLevelsAfterXLevel", 1));
+        EaseLevelsAfterXLevel = ValueRules.CheckRemote("EaseLevelsAfterXLevel", config.GetInt("EaseLevelsAfterXLevel", 5));
 
         var json = PersistenceJson.Shared;
 
@@ -101,6 +101,7 @@ public class RemoteManager
         Settings(config, "NewUpgradeSettings", json.NewUpgradeSettings).CopyTo(upgrade);
         database.SetUpgradeData(upgrade);
 
+        database.CheckValues(ValueRules.RemoteFile);
         database.SaveData();
     }
 

@@ -14,26 +14,32 @@ internal static class SaveFile
 
     public static string Path => System.IO.Path.Combine(DataFolder.Path, FileName);
 
-    public static bool Exists => File.Exists(Path);
-
     public static void Write(DataList document, bool indented) =>
         AtomicFile.WriteAllText(Path, JsonRecords.Serialize(document, PersistenceJson.Shared.DataList, indented));
 
     /// <summary>
-    /// The stored document, or none when neither the save file nor its backup can be read (each
-    /// such file is reported on the log). A good backup is written back as the save file at once.
+    /// The stored document: the save file, else its backup, else none (a first launch, or neither
+    /// can be read; each such file is reported on the log). A good backup is written back as the
+    /// save file at once, also when the save file is missing, as a crash during an earlier
+    /// recovery leaves it.
     /// </summary>
     public static DataList? ReadOrRecover()
     {
         string path = Path;
-        if (TryRead(path, FileName, out var document, out string? text, out string? reason)) return document;
-        KeepAside(path, reason);
+        bool saved = File.Exists(path);
+        DataList? document;
+        string? text, reason;
+        if (saved)
+        {
+            if (TryRead(path, FileName, out document, out text, out reason)) return document;
+            KeepAside(path, reason);
+        }
 
         string backup = path + ".bak";
         if (!File.Exists(backup)) return null;
         if (TryRead(backup, BackupName, out document, out text, out reason))
         {
-            Log.Warning($"Save file {FileName} was restored from {BackupName}");
+            Log.Warning(saved ? $"Save file {FileName} was restored from {BackupName}" : $"Save file {FileName} was missing and was restored from {BackupName}");
             try { AtomicFile.WriteAllText(path, text); }
             catch (IOException e) { Log.Error($"Save file {FileName} could not be rewritten from {BackupName}, which stays as it is: {e.Message}"); }
             return document;

@@ -32,6 +32,10 @@ public sealed class PlayerMovementController : Component
 
     private Action? _resumeForward;
 
+    // While auto-steered: the x of the gate the runner was sent to, and the slide there.
+    private float? _gateX;
+    private Tween? _gateSlide;
+
     protected override void Awake()
     {
         _resumeForward = ResumeForward;
@@ -107,14 +111,20 @@ public sealed class PlayerMovementController : Component
     {
         canMove = true;
         canMoveForward = true;
+        _gateX = null;
     }
 
-    /// <summary>Thrown back six units in a hop; forward running resumes when the hop lands.</summary>
+    /// <summary>
+    /// Thrown back six units in a hop; forward running resumes when the hop lands. On the way to
+    /// the other gate the hop lands in that gate's lane: without steering, landing where it was
+    /// hit would run the runner into the same obstacle again and again.
+    /// </summary>
     public void ObstacleCollision()
     {
         canMoveForward = false;
         var position = Transform.Position;
-        var landing = new Vector3(position.X, KnockBackHeight, position.Z - KnockBackDistance);
+        _gateSlide?.Kill();
+        var landing = new Vector3(_gateX ?? position.X, KnockBackHeight, position.Z - KnockBackDistance);
         Transform.TweenJump(landing, KnockBackJumpPower, 1, KnockBackDuration).OnComplete(_resumeForward);
     }
 
@@ -139,7 +149,9 @@ public sealed class PlayerMovementController : Component
             Log.Warning($"PlayerMovementController on '{Name}': no gate answers for \"{gateName}\"; the runner stays in its lane");
             return;
         }
-        Transform.TweenMoveX(query(), GateSlideDuration);
+        float x = query();
+        _gateX = x;
+        _gateSlide = Transform.TweenMoveX(x, GateSlideDuration);
     }
 
     private void ResumeForward() => canMoveForward = true;

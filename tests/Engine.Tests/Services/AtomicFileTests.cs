@@ -100,6 +100,56 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void AWholeBackupIsOnDiskAtEveryMomentOfAWrite()
+    {
+        string target = _folder.File("Database.txt");
+        string[] contents = { new('a', 20_000), new('b', 20_000) };
+        AtomicFile.WriteAllText(target, contents[0]);
+        AtomicFile.WriteAllText(target, contents[1]);
+        int reads = 0;
+        var faults = new List<string>();
+        using var done = new CancellationTokenSource();
+
+        var reader = Task.Run(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                reads++;
+                try
+                {
+                    string text = File.ReadAllText(target + ".bak");
+                    if (!contents.Contains(text)) faults.Add($"torn backup: {text.Length} characters");
+                }
+                catch (FileNotFoundException)
+                {
+                    faults.Add("no backup");
+                }
+            }
+        });
+        for (int i = 0; i < 2000 && faults.Count == 0; i++) AtomicFile.WriteAllText(target, contents[i % 2]);
+        done.Cancel();
+        reader.Wait();
+
+        Assert.True(reads > 10, $"only {reads} reads overlapped the writes");
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void StrayTemporaryFilesOfInterruptedWritesAreRemovedAndNothingElse()
+    {
+        string[] strays = { "Database.txt.0123456789abcdef0123456789abcdef.tmp", "prefs.json.fedcba9876543210fedcba9876543210.tmp" };
+        string[] kept = { "Database.txt", "notes.tmp", "Database.txt.0123456789ABCDEF0123456789ABCDEF.tmp", "x.0123456789abcdef0123456789abcde.tmp", "0123456789abcdef0123456789abcdef.tmp" };
+        foreach (string name in strays.Concat(kept)) File.WriteAllText(_folder.File(name), "x");
+        Directory.CreateDirectory(_folder.File("outbox"));
+        File.WriteAllText(Path.Combine(_folder.File("outbox"), strays[0]), "x");
+
+        Assert.Equal(2, AtomicFile.RemoveStrayTemporaries(_folder.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), FileNames());
+        Assert.True(File.Exists(Path.Combine(_folder.File("outbox"), strays[0])), "subfolders are not searched");
+    }
+
+    [Fact]
     public void CorruptFilesAreMovedAsideAndNeverOverwriteEachOther()
     {
         string target = _folder.File("prefs.json");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
@@ -257,6 +258,22 @@ public class TweenPlayTests : TweenFixture
         Assert.False(tween.IsActive);
         Assert.False(completed);
         Assert.Empty(LogSink.Entries);
+    }
+
+    [Fact]
+    public void A_paused_tween_kept_for_a_replay_is_let_go_when_its_object_is_destroyed()
+    {
+        var sign = new GameObject("sign");
+        var pop = sign.Transform.TweenScale(new Vector3(2, 2, 2), 0.5f).SetAutoKill(false);
+        pop.Pause();
+        Run(0.3f);
+        Assert.Equal(1, TweenRunner.ActiveCount);
+
+        GameObject.Destroy(sign);
+        Run(0.2f);
+
+        Assert.Equal(0, TweenRunner.ActiveCount);
+        Assert.False(pop.IsActive);
     }
 
     [Fact]

@@ -17,6 +17,12 @@ public sealed class LevelDifficultyTests
     [InlineData(7, 9, 1, 5, true, 0.5f)]
     [InlineData(0, 0, 0, 5, true, 1.2f)]
     [InlineData(10, 0, 1, 5, true, 8.9407f)]
+    // The ceiling of 100: just under it, just past it, a streak that once overflowed to infinity, eased after it.
+    [InlineData(20, 0, 1, 5, true, 83.2667f)]
+    [InlineData(21, 0, 1, 5, true, 100f)]
+    [InlineData(398, 0, 1, 5, true, 100f)]
+    [InlineData(398, 2, 1, 5, true, 69.4444f)]
+    [InlineData(int.MaxValue, 0, int.MinValue, 5, false, 100f)]
     public void Multiplier_follows_streak_and_attempts(int streak, int attempts, int hardenAfter, int easeAfter, bool easeOnEachFail, float expected)
     {
         float m = LevelDifficulty.Multiplier(streak, attempts, hardenAfter, easeAfter, easeOnEachFail, out _);

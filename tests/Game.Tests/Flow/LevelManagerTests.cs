@@ -158,4 +158,22 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Single(_bed.Outbox.Described("firebase"), line =>
             line.StartsWith("level_difficulty_multiplier_applied [level:int=7, levelSuccessStreak:int=3, attemptCount:int=4, difficultyMultiplier:double=0.9375", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_win_streak_far_past_the_ceiling_makes_the_level_a_hundred_times_harder_and_is_reported()
+    {
+        _bed.WriteRemoteConfig("""{ "DynamicDifficultyEnabled": true }""");
+        RemoteManager.Instance.Initialize();
+        AnalyticsManager.Instance.Initialize();
+        var manager = _bed.AddLevelManager(1);
+        Store(1, 7);
+        Game.Scripts.Models.PlayerData.LevelSuccessStreak = 398;
+
+        manager.PrepareLevel(false);
+
+        Assert.Equal(100f, manager.CurrentLevel!.DifficultyMultiplier);
+        Assert.True(_bed.LogLines.Contains(LogLevel.Information, "This level must be 100 times harder!"));
+        Assert.Single(_bed.Outbox.Described("firebase"), line =>
+            line.StartsWith("level_difficulty_multiplier_applied [level:int=7, levelSuccessStreak:int=398, attemptCount:int=0, difficultyMultiplier:double=100]", StringComparison.Ordinal));
+    }
 }

@@ -79,6 +79,23 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Single(_bed.Messages(LogLevel.Error));
     }
 
+    // As a crash between keeping a broken save aside and writing the backup back leaves the folder.
+    [Fact]
+    public void AMissingSaveBesideAGoodBackupIsRestoredAndTheBackupOutlivesLaterSaves()
+    {
+        File.WriteAllText(_bed.BackupPath, GoodBackup);
+
+        var database = _bed.WakeDatabase(db => db.updaterData = new DataList());
+
+        Assert.Equal(77, database.GetPlayerData().Money);
+        Assert.Equal("Save file Database.txt was missing and was restored from Database.txt.bak", Assert.Single(_bed.Messages(LogLevel.Warning)));
+        Assert.Equal(GoodBackup, File.ReadAllText(_bed.SavePath));
+        database.GetPlayerData().Money = 78;
+        database.SaveData();
+        Assert.Equal(GoodBackup, File.ReadAllText(_bed.BackupPath));
+        Assert.Contains("\"Money\":78", File.ReadAllText(_bed.SavePath));
+    }
+
     [Fact]
     public void ANullRecordIsABrokenSaveNotAMissingOne()
     {

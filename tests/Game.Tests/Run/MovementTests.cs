@@ -187,6 +187,26 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_on_the_way_to_the_other_gate_lands_in_that_gates_lane_and_runs_on_there()
+    {
+        EventManager.getDamageGatePosition += () => 1.8f;
+        var runner = Started(-1f);
+        _bed.Host.Step(5);
+        EventManager.moveOtherGate?.Invoke("Damage");
+        _bed.Host.Step(3);
+        float hitZ = runner.Transform.Position.Z;
+
+        EventManager.obstacleCollision?.Invoke();
+        _bed.Host.Run(0.75f);
+
+        Assert.True(runner.canMoveForward);
+        Assert.False(runner.canMove);
+        Assert.Equal(new Vector3(1.8f, 0.5f, hitZ - 6f), runner.Transform.Position);
+        _bed.Host.Step(10);
+        Assert.Equal(1.8f, runner.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void An_unknown_gate_name_takes_the_steering_and_moves_nothing()
     {
         var runner = Started(1f);
