@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace App.Tests;
@@ -22,7 +21,7 @@ public class WindowSmokeTests
         string shot = Path.Combine(dir, "showcase.png");
         try
         {
-            var (code, output) = RunGame("--scene", "showcase", "--seconds", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            var (code, output) = ChildProcess.RunGame("--scene", "showcase", "--seconds", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
 
@@ -82,24 +81,8 @@ public class WindowSmokeTests
     [Fact]
     public void A_bad_option_is_reported_and_exits_non_zero()
     {
-        var (code, output) = RunGame("--frobnicate");
+        var (code, output) = ChildProcess.RunGame("--frobnicate");
         Assert.Equal(2, code);
         Assert.Contains("Unknown option '--frobnicate'.", output);
-    }
-
-    private static (int Code, string Output) RunGame(params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "AnvilRun.exe" : "AnvilRun");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(true);
-            throw new TimeoutException("the game did not quit within 60 s");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

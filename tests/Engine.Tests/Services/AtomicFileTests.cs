@@ -100,7 +100,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AWholeBackupIsOnDiskAtEveryMomentOfAWrite()
+    public async Task AWholeBackupIsOnDiskAtEveryMomentOfAWrite()
     {
         string target = _folder.File("Database.txt");
         string[] contents = { new('a', 20_000), new('b', 20_000) };
@@ -128,7 +128,7 @@ public sealed class AtomicFileTests : IDisposable
         });
         for (int i = 0; i < 2000 && faults.Count == 0; i++) AtomicFile.WriteAllText(target, contents[i % 2]);
         done.Cancel();
-        reader.Wait();
+        await reader;
 
         Assert.True(reads > 10, $"only {reads} reads overlapped the writes");
         Assert.Empty(faults);

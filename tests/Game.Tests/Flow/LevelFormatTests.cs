@@ -152,6 +152,11 @@ public sealed class LevelFormatTests : IDisposable
     [InlineData("tools.1.width", "-1", "tools[1].width must be > 0")]
     [InlineData("obstacles.0.kind", "\"spinner\"", "obstacles[0].kind must be one of wall, cylinder, not \"spinner\"")]
     [InlineData("obstacles.0.size", "[3, 0, 1]", "obstacles[0].size must hold numbers > 0")]
+    // Where the runner may be slid to the other gate: from the gates back by the line a full gate leaves.
+    [InlineData("obstacles", "[ { \"kind\": \"cylinder\", \"x\": 2, \"z\": 116, \"size\": [1, 2, 1] } ]",
+        "obstacles[0].z 116 stands where the runner may be slid to the other gate (from z 115.45 on, with 4 pieces), where it cannot steer round it")]
+    [InlineData("pieces.0.count", "18",
+        "obstacles[0].z 70 stands where the runner may be slid to the other gate (from z 67.45 on, with 19 pieces), where it cannot steer round it")]
     [InlineData("gates", null, "gates is missing")]
     [InlineData("gates.z", "121", "gates.z 121 is off the road, which runs from 0 to 120")]
     [InlineData("gates.spacing", "2", "gates.spacing 2 must be at least the gates' width of 2.8")]
