@@ -64,11 +64,11 @@ public class WindowSmokeTests
         string prefs = Path.Combine(dir, "prefs.json");
         try
         {
-            var (code, output) = RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir);
+            var (code, output) = ChildProcess.RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir);
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.Matches("\"AntiAliasing\": ?[01]", File.ReadAllText(prefs));
 
-            (code, output) = RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir, "--msaa", "on");
+            (code, output) = ChildProcess.RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir, "--msaa", "on");
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.Matches("\"AntiAliasing\": ?1", File.ReadAllText(prefs));
         }
