@@ -62,7 +62,7 @@ public static class Program
         WindowHost host;
         try
         {
-            host = new WindowHost(antiAliasing: options.Msaa);
+            host = new WindowHost(antiAliasing: options.Msaa, rememberPlacement: true);
         }
         catch (WindowUnavailableException e)
         {
@@ -85,7 +85,7 @@ public static class Program
         StartScene(options.Scene);
         bool quit = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
-        while (!quit && !(options.Seconds is { } s && Time.GameTime >= s)) host.Step();
+        while (!quit && !Application.QuitRequested && !(options.Seconds is { } s && Time.GameTime >= s)) host.Step();
         host.Quit();
         return 0;
     }

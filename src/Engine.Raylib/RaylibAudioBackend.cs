@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -22,6 +23,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Alias;
         public ClipSounds Clip;
         public bool Loop;
+        public bool Held; // paused with the game; neither freed nor restarted until let go
     }
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
@@ -60,13 +62,31 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         v.Clip.SpareAliases.Push(v.Alias);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || IsSoundPlaying(v.Alias));
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.Held || IsSoundPlaying(v.Alias));
+
+    public void SetPaused(bool paused)
+    {
+        foreach (int id in _voices.Keys)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
+            if (paused && IsSoundPlaying(v.Alias))
+            {
+                PauseSound(v.Alias);
+                v.Held = true;
+            }
+            else if (!paused && v.Held)
+            {
+                ResumeSound(v.Alias);
+                v.Held = false;
+            }
+        }
+    }
 
     public void Update()
     {
         foreach (var (id, v) in _voices)
         {
-            if (IsSoundPlaying(v.Alias)) continue;
+            if (v.Held || IsSoundPlaying(v.Alias)) continue;
             if (v.Loop)
             {
                 PlaySound(v.Alias);

@@ -49,6 +49,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var canvas = stack[i];
             if (canvas.IsActiveAndEnabled) DrawNode(canvas.Transform, 1f, Matrix3x2.CreateScale(canvas.ScaleFactor));
         }
+        FocusRing.Draw();
         Gui.RunPass();
         DrawLabels();
     }

@@ -12,8 +12,10 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the game in a desktop window: a resizable window with the portrait game screen
-/// letterboxed in it, the mouse as the finger, the keyboard, sound when a device is there, and
-/// the frame loop stepped, drawn and presented once per frame. Use it from one thread only.
+/// letterboxed in it, the mouse as the finger, the keyboard and the first gamepad, sound when a
+/// device is there, and the frame loop stepped, drawn and presented once per frame. The window
+/// opens where it was left (size, place, fullscreen), F11 or Alt+Enter toggle borderless
+/// fullscreen, F12 saves a screenshot into the data folder. Use it from one thread only.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -21,7 +23,22 @@ public sealed class WindowHost : IDisposable
     public const int DefaultHeight = 960;
     public const string Title = "Anvil Run";
 
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
+
+    /// <summary>Seconds the note of a saved screenshot stays on screen.</summary>
+    private const float NoticeSeconds = 2.5f;
+
     private static readonly int[] KeyCodes = Array.FindAll(Array.ConvertAll(Enum.GetValues<Key>(), k => (int)k), k => k != (int)Key.None);
+
+    // The engine's gamepad buttons in order, as Raylib names them.
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1,
+        Raylib_cs.GamepadButton.RightTrigger1, Raylib_cs.GamepadButton.MiddleLeft, Raylib_cs.GamepadButton.MiddleRight,
+    ];
 
     private static bool _windowOpen;
 
@@ -32,19 +49,24 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
     private GameArea _area;
+    private readonly HostNotice _notice;
     private bool _fingerDown;
     private bool _focused;
+    private WindowPlacement _windowed;
     private int _frameRate;
     private bool _disposed;
 
     /// <summary>Opens the window.</summary>
     /// <param name="antiAliasing">Multisampling on or off, remembered for later launches; null keeps the remembered choice (<see cref="AntiAliasing"/>).</param>
     /// <exception cref="WindowUnavailableException">There is no display, or no window could be made on it.</exception>
-    public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null)
+    /// <param name="rememberPlacement">Open where <c>window.json</c> in the data folder says, and keep it there on closing.</param>
+    public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null, bool rememberPlacement = false)
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open; Raylib drives one window per process");
         DisplayCheck.EnsureDisplay();
         RaylibLog.Attach();
+        var saved = rememberPlacement ? WindowPlacement.Load() : null;
+        if (saved != null) (width, height) = (Math.Max(saved.Width, MinWidth), Math.Max(saved.Height, MinHeight));
         bool? multisampled = antiAliasing ?? AntiAliasing.Remembered;
         OpenWindow(width, height, multisampled == true);
         if (multisampled == null)
@@ -61,8 +83,12 @@ public sealed class WindowHost : IDisposable
         else if (antiAliasing != null) AntiAliasing.Remember(antiAliasing.Value);
         _windowOpen = true;
 
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        RememberPlacement = rememberPlacement;
+        _windowed = Placement();
+        if (saved != null) Restore(saved);
         ApplyFrameRate();
         _focused = IsWindowFocused();
         _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
@@ -72,6 +98,7 @@ public sealed class WindowHost : IDisposable
         {
             _scene = new SceneRenderer(_fonts, _pictures);
             _ui = new UiRenderer(_fonts, _pictures);
+            _notice = new HostNotice(_fonts);
         }
         catch
         {
@@ -111,6 +138,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The game screen inside the window, in window pixels.</summary>
     public GameArea Area => _area;
 
+    /// <summary>Whether the window's place is written to the data folder when it closes.</summary>
+    public bool RememberPlacement { get; }
+
+    /// <summary>True while the window covers its monitor without a border.</summary>
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>
     /// Steps, draws and presents frames until the player closes the window (then every component
     /// hears of the quit and Run returns) or <paramref name="shouldStop"/>, asked before each frame,
@@ -121,7 +154,7 @@ public sealed class WindowHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         while (true)
         {
-            if (WindowShouldClose())
+            if (WindowShouldClose() || Application.QuitRequested)
             {
                 FrameLoop.NotifyQuit();
                 return;
@@ -130,14 +163,82 @@ public sealed class WindowHost : IDisposable
 
             ApplyFrameRate();
             NoticeFocus();
+            HandleWindowKeys();
             ReadInput();
             FrameLoop.Step(GetFrameTime(), _input);
             Audio.Update();
 
             BeginDrawing();
             DrawFrame();
+            _notice.Draw(_area);
             EndDrawing();
+            if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         }
+    }
+
+    /// <summary>Switches between the window and borderless fullscreen on the monitor the window is on.</summary>
+    public void ToggleFullscreen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!IsFullscreen) _windowed = Placement();
+        ToggleBorderlessWindowed();
+        FitArea();
+        SavePlacement();
+    }
+
+    // Window keys belong to the window, whatever the game is doing.
+    private void HandleWindowKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (!IsFullscreen && !IsWindowMinimized()) _windowed = Placement();
+    }
+
+    private void SaveScreenshotToDataFolder()
+    {
+        string folder = DataFolder.Combine("screenshots");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, $"anvil-run-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"anvil-run-{stamp}-{n}.png");
+        try
+        {
+            SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {path}");
+            _notice.Show($"Screenshot saved: screenshots/{Path.GetFileName(path)}", NoticeSeconds);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Screenshot could not be saved: {e.Message}");
+            _notice.Show("The screenshot could not be saved", NoticeSeconds);
+        }
+    }
+
+    private WindowPlacement Placement()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement { X = (int)at.X, Y = (int)at.Y, Width = GetScreenWidth(), Height = GetScreenHeight(), Fullscreen = IsFullscreen };
+    }
+
+    // Back where it was left, moved onto a monitor that is there now.
+    private void Restore(WindowPlacement saved)
+    {
+        var monitors = new MonitorArea[GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+        var placed = saved.ClampedTo(monitors, MinWidth, MinHeight);
+        SetWindowSize(placed.Width, placed.Height);
+        SetWindowPosition(placed.X, placed.Y);
+        _windowed = placed with { Fullscreen = false };
+        if (placed.Fullscreen) ToggleBorderlessWindowed();
+        FitArea();
+    }
+
+    private void SavePlacement()
+    {
+        if (RememberPlacement) (_windowed with { Fullscreen = IsFullscreen }).Save();
     }
 
     /// <summary>The application-quit notification, as when the window closes.</summary>
@@ -187,9 +288,10 @@ public sealed class WindowHost : IDisposable
         SetTargetFPS(_frameRate);
     }
 
+    // A minimised window counts as one that lost the focus: the game pauses under it.
     private void NoticeFocus()
     {
-        bool focused = IsWindowFocused();
+        bool focused = IsWindowFocused() && !IsWindowMinimized();
         if (focused == _focused) return;
         _focused = focused;
         FrameLoop.NotifyPause(!focused);
@@ -201,13 +303,15 @@ public sealed class WindowHost : IDisposable
         Screen.Height = _area.Height;
     }
 
+    private void FitArea()
+    {
+        _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
+        SetScreenSize();
+    }
+
     private void ReadInput()
     {
-        if (IsWindowResized())
-        {
-            _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
-            SetScreenSize();
-        }
+        if (IsWindowResized()) FitArea();
 
         var mouse = GetMousePosition() - new Vector2(_area.X, _area.Y);
         bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _area.Width && mouse.Y < _area.Height;
@@ -219,12 +323,26 @@ public sealed class WindowHost : IDisposable
         _input.ScrollWheel = inside ? GetMouseWheelMove() : 0;
 
         foreach (int key in KeyCodes) _input.KeysDown[key] = IsKeyDown((KeyboardKey)key);
+        // Alt+Enter is the window's; the game does not see it as Enter.
+        if (_input.KeysDown[(int)Key.LeftAlt] || _input.KeysDown[(int)Key.RightAlt]) _input.KeysDown[(int)Key.Enter] = false;
+        ReadGamepad();
+    }
+
+    // The first gamepad plugged in; without one its buttons read as up and its sticks as centred.
+    private void ReadGamepad()
+    {
+        int pad = -1;
+        for (int i = 0; i < 4 && pad < 0; i++)
+            if (IsGamepadAvailable(i)) pad = i;
+        for (int b = 0; b < PadButtons.Length; b++) _input.GamepadButtonsDown[b] = pad >= 0 && IsGamepadButtonDown(pad, PadButtons[b]);
+        for (int a = 0; a < Engine.Input.Input.GamepadAxisCount; a++) _input.GamepadAxes[a] = pad >= 0 ? GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a) : 0f;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        SavePlacement();
         if (_audio != null)
         {
             Audio.Backend = new SilentAudioBackend();

@@ -102,6 +102,17 @@ public sealed class HeadlessHost
         Step();
     }
 
+    public void PressGamepadButton(GamepadButton button)
+    {
+        _input.SetGamepadButton(button, true);
+        Step();
+        _input.SetGamepadButton(button, false);
+        Step();
+    }
+
+    /// <summary>The window lost (false) or got back (true) the focus: the pause notification, as the window host gives it.</summary>
+    public void SetFocus(bool focused) => FrameLoop.NotifyPause(!focused);
+
     /// <summary>The application-quit notification, as when the window closes.</summary>
     public void Quit() => FrameLoop.NotifyQuit();
 }

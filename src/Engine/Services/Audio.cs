@@ -16,6 +16,7 @@ public static class Audio
 
     private static IAudioBackend _backend = new SilentAudioBackend();
     private static int _generation = 1;
+    private static bool _paused;
 
     static Audio() => StaticState.Register(Reset);
 
@@ -28,6 +29,22 @@ public static class Audio
             ArgumentNullException.ThrowIfNull(value);
             _backend = value;
             _generation++;
+            if (_paused && Ready) _backend.SetPaused(true);
+        }
+    }
+
+    /// <summary>
+    /// Holds every sound where it is while the game is paused; sounds started meanwhile (a click on
+    /// the pause screen) still play. A new backend takes the held state over.
+    /// </summary>
+    public static bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (Ready) _backend.SetPaused(value);
         }
     }
 
@@ -72,5 +89,6 @@ public static class Audio
     {
         _backend = new SilentAudioBackend();
         _generation++;
+        _paused = false;
     }
 }

@@ -26,6 +26,9 @@ public interface IAudioBackend
 
     bool IsPlaying(int voice);
 
+    /// <summary>Holds every playing voice where it is (true) or lets them all go on (false); voices started while held play.</summary>
+    void SetPaused(bool paused);
+
     /// <summary>Called once per frame by the host: restarts looping voices, frees ended ones.</summary>
     void Update();
 }

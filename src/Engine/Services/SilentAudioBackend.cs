@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Timing;
 
 namespace Engine.Services;
@@ -15,6 +16,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public float Pitch;
         public double Position; // seconds of the clip played when Since was taken
         public double Since;
+        public bool Held; // playing when the game paused: stands still until let go
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
@@ -55,6 +57,19 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && Plays(v);
 
+    /// <summary>Held voices keep their place: on letting go, each resumes from where it was held.</summary>
+    public void SetPaused(bool paused)
+    {
+        foreach (int id in _voices.Keys)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
+            if (paused == v.Held) continue;
+            if (paused) v.Position = PositionOf(v);
+            else v.Since = Now;
+            v.Held = paused;
+        }
+    }
+
     public void Update() => FreeEnded();
 
     private void FreeEnded()
@@ -65,7 +80,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     private static bool Plays(in Voice v) => v.Length > 0 && (v.Loop || PositionOf(v) < v.Length);
 
-    private static double PositionOf(in Voice v) => v.Position + (Now - v.Since) * v.Pitch;
+    private static double PositionOf(in Voice v) => v.Held ? v.Position : v.Position + (Now - v.Since) * v.Pitch;
 
     private static double Now => Time.RealtimeSinceStartup;
 }

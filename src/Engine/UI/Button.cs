@@ -19,6 +19,15 @@ public sealed class Button : Component
     public Color PressedTint = new(0.85f, 0.85f, 0.85f);
     public Color DisabledTint = new(0.62f, 0.62f, 0.62f, 0.85f);
 
+    /// <summary>Keyboard and gamepad focus can land on it; off for a backdrop that only catches taps.</summary>
+    public bool Focusable = true;
+
+    /// <summary>It takes the player back out of its screen, so Esc and the gamepad's B press it.</summary>
+    public bool IsBack;
+
+    /// <summary>Where the focus ring goes and focus looks for the button; the button's own rect when unset.</summary>
+    public RectTransform? FocusFrame;
+
     /// <summary>Held down by the pointer, which is still over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -43,7 +52,13 @@ public sealed class Button : Component
 
     protected internal override void Awake() => _ = TargetGraphic;
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected internal override void OnEnable() => UiFocus.Track(this);
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        UiFocus.Untrack(this);
+    }
 
     private Graphic? Bind(Graphic? graphic)
     {

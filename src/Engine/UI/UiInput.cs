@@ -80,7 +80,7 @@ public static class UiInput
     }
 
     // A modal canvas that is gone holds nothing, so a forgotten one cannot freeze the interface.
-    private static Canvas? LiveModal => Modal is { IsActiveAndEnabled: true } modal ? modal : null;
+    internal static Canvas? LiveModal => Modal is { IsActiveAndEnabled: true } modal ? modal : null;
 
     // A modal canvas hears the pointer even while the game's input is blocked.
     private static bool Pressed => LiveModal != null ? Pointer.RawPointerPressed : Pointer.PointerPressed;
@@ -129,6 +129,7 @@ public static class UiInput
         else if (Released && _pressing) EndPress(position);
         if (Pointer.ScrollWheel != 0 && !_dragging) Wheel(position, Pointer.ScrollWheel);
         ScrollRect.ClampAll();
+        UiFocus.Step();
     }
 
     private static void BeginPress(Vector2 position)
@@ -191,7 +192,7 @@ public static class UiInput
     private static bool IsOverTarget(Vector2 position) => HandlerAt(Raycast(position)?.GameObject) == _target;
 
     /// <summary>The nearest object at or above the hit one with a button or a pointer trigger.</summary>
-    private static GameObject? HandlerAt(GameObject? hit)
+    internal static GameObject? HandlerAt(GameObject? hit)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {

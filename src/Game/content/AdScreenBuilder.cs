@@ -75,6 +75,8 @@ public static class AdScreenBuilder
         screen.Sword = sword;
         screen.Sparks = sparks;
         screen.CloseButton = closeButton;
+        // Esc and the gamepad's B close the advertisement as its close button does.
+        closeButton.IsBack = true;
         screen.CloseLabel = closeLabel;
         screen.RewardLabel = rewardLabel;
         screen.RewardBar = rewardBar;

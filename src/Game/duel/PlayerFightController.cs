@@ -228,10 +228,11 @@ public sealed class PlayerFightController : Component
         Attack();
     }
 
-    // A click or tap attacks, and so do Space and Enter; holding any of them keeps attacking in hold mode.
-    private static bool AttackPressed => Input.PointerPressed || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
-    private static bool AttackReleased => Input.PointerReleased || Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter);
-    private static bool AttackHeld => Input.PointerHeld || Input.GetKey(Key.Space) || Input.GetKey(Key.Enter);
+    // A click or tap attacks, and so do Space, Enter and the gamepad's A; holding any of them keeps
+    // attacking in hold mode.
+    private static bool AttackPressed => Input.PointerPressed || Input.ActionPressed;
+    private static bool AttackReleased => Input.PointerReleased || Input.ActionReleased;
+    private static bool AttackHeld => Input.PointerHeld || Input.ActionHeld;
 
     public void Attack()
     {

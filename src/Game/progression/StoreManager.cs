@@ -192,7 +192,7 @@ public sealed class StoreManager : Component
         else PlayClose();
     }
 
-    /// <summary>Bound to the back button, and to Esc while the store is open.</summary>
+    /// <summary>Bound to the back button, which Esc and the gamepad's B press while the store is open.</summary>
     public void BackButtonClicked()
     {
         Toggle(false);
@@ -296,11 +296,6 @@ public sealed class StoreManager : Component
             scrollView.Horizontal ? p.X - q.X : anchored.X,
             scrollView.Vertical ? p.Y - q.Y : anchored.Y);
         scrollView.Clamp();
-    }
-
-    protected override void Update()
-    {
-        if (IsOpen && Input.GetKeyDown(Key.Escape)) BackButtonClicked();
     }
 
     protected override void OnDisable()

@@ -7,7 +7,8 @@ using Engine.Tweening;
 
 /// <summary>
 /// Runs the character forward along the track and lets the player steer it sideways with one
-/// finger (the mouse on desktop; A/D and the arrow keys steer like a steady drag). Knocked back by
+/// finger (the mouse on desktop; A/D, the arrow keys, the d-pad and the left stick steer like a
+/// steady drag). Knocked back by
 /// obstacles, slid to the other gate when one is full, stopped at the end of the track.
 /// </summary>
 public sealed class PlayerMovementController : Component
@@ -19,7 +20,7 @@ public sealed class PlayerMovementController : Component
     private const float KnockBackDuration = 0.75f;
     private const float GateSlideDuration = 0.25f;
 
-    /// <summary>How fast a held steering key drags, in screen widths per second.</summary>
+    /// <summary>How fast a held steering key or a stick leant all the way drags, in screen widths per second.</summary>
     private const float KeyDragScreensPerSecond = 0.5f;
 
     public float playerSpeed;
@@ -85,15 +86,14 @@ public sealed class PlayerMovementController : Component
                 Swerve(delta);
             }
         }
-        if (canMove) KeyboardSteering();
+        if (canMove) KeySteering();
     }
 
-    // A held key is a finger sliding at a steady pace, so it goes through the same limit and bounds.
-    private void KeyboardSteering()
+    // A held key or a leant stick is a finger sliding at a steady pace, so it goes through the same
+    // limit and bounds.
+    private void KeySteering()
     {
-        int direction = 0;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) direction -= 1;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) direction += 1;
+        float direction = Input.Horizontal;
         if (direction == 0) return;
         // A finger moving right gives a negative delta (start minus now).
         Swerve(-direction * KeyDragScreensPerSecond * Screen.Width * Time.DeltaTime);

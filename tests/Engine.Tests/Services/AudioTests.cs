@@ -34,6 +34,34 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_paused_sound_holds_its_place_and_plays_out_the_rest_after_the_pause()
+    {
+        _source.Play();
+        _host.Step(2);
+
+        Audio.Paused = true;
+        _host.Step(20);
+        Assert.True(_source.IsPlaying);
+
+        Audio.Paused = false;
+        _host.Step(2);
+        Assert.True(_source.IsPlaying);
+        _host.Step(2);
+        Assert.False(_source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_started_during_the_pause_plays_at_once()
+    {
+        Audio.Paused = true;
+        _source.Play();
+
+        _host.Step(6);
+
+        Assert.False(_source.IsPlaying);
+    }
+
+    [Fact]
     public void PlayingAgainRestartsFromTheBeginning()
     {
         _source.Play();
@@ -198,6 +226,7 @@ public sealed class AudioTests
         public void SetVoice(int voice, float volume, float pitch) => Calls++;
         public void Stop(int voice) => Calls++;
         public bool IsPlaying(int voice) => ++Calls > 0;
+        public void SetPaused(bool paused) => Calls++;
         public void Update() => Calls++;
     }
 
@@ -214,6 +243,7 @@ public sealed class AudioTests
         public void SetVoice(int voice, float volume, float pitch) { }
         public void Stop(int voice) { }
         public bool IsPlaying(int voice) => true;
+        public void SetPaused(bool paused) { }
         public void Update() { }
     }
 }

@@ -40,5 +40,9 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => _playing.Contains(voice);
 
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Update() { }
 }

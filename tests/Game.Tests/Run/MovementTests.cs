@@ -112,6 +112,29 @@ public sealed class MovementTests : IDisposable
         Assert.Equal(direction * RunnerTestBed.Bounds, runner.Transform.LocalPosition.X);
     }
 
+    /// <summary>The gamepad steers through the keys' path: the d-pad as a key, the stick by how far it leans past its dead zone.</summary>
+    [Theory]
+    [InlineData(null, 1f, 0f, 1f)]
+    [InlineData(null, -1f, 0f, -1f)]
+    [InlineData(null, 0.625f, 0f, 0.5f)]
+    [InlineData(null, 0.2f, 0f, 0f)]
+    [InlineData(null, -0.25f, 0f, 0f)]
+    [InlineData(GamepadButton.DpadRight, 0f, 0f, 1f)]
+    [InlineData(GamepadButton.DpadLeft, 0f, 0f, -1f)]
+    [InlineData(GamepadButton.DpadRight, 1f, 0f, 1f)]
+    [InlineData(GamepadButton.DpadLeft, 1f, 0f, 0f)]
+    [InlineData(null, 0f, 1f, 0f)]
+    public void The_gamepad_steers_like_a_held_key(GamepadButton? pad, float stickX, float stickY, float keyFraction)
+    {
+        var runner = Started();
+        if (pad is { } button) _bed.Host.Input.SetGamepadButton(button, true);
+        _bed.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, stickX);
+        _bed.Host.Input.SetGamepadAxis(GamepadAxis.LeftY, stickY);
+        _bed.Host.Step(6);
+        // A held key drags 4.5 pixels a frame on the 540-pixel screen at 60 frames a second.
+        Assert.Equal(keyFraction * 4.5f * 6 * RunnerTestBed.UnitsPerPixel, runner.Transform.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void A_steering_key_goes_through_the_same_per_frame_limit_as_a_finger()
     {

@@ -31,7 +31,10 @@ public static class MainMenuPanelBuilder
         // Below everything else of the menu, so a tap that misses every button starts the level.
         var start = Fill("GameStartButton", root.Transform);
         start.GameObject.AddComponent<Image>().Color = Color.Clear;
-        start.GameObject.AddComponent<Button>().OnClick += panel.OnLevelStartButtonClicked;
+        var startButton = start.GameObject.AddComponent<Button>();
+        startButton.OnClick += panel.OnLevelStartButtonClicked;
+        // The whole screen is the button; the keys' focus ring goes round the hint's "TAP TO PLAY" call.
+        startButton.FocusFrame = Node("StartFocus", start.Transform, new Vector2(0.5f, 0.7f), new Vector2(0, -240), new Vector2(860, 170));
         panel._gameStartButton = start.GameObject;
 
         panel._levelIndicatorElement = LevelTitle(root.Transform, 250, 136);

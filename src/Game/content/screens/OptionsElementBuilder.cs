@@ -39,14 +39,17 @@ public static class OptionsElementBuilder
         drawer.RaycastTarget = true;
         element._slider = slider;
 
-        var sound = Switch(slider.Transform, "Sound", 76, Icons.Sound, Icons.SoundOff, out element._soundOn, out element._soundOff);
-        var haptic = Switch(slider.Transform, "Haptic", 196, Icons.Vibration, Icons.VibrationOff, out element._hapticOn, out element._hapticOff);
+        var sound = Switch(Node("SoundButton", slider.Transform, Top, new Vector2(0, 76), new Vector2(SwitchSize, SwitchSize)),
+            "Sound", Icons.Sound, Icons.SoundOff, out element._soundOn, out element._soundOff);
+        var haptic = Switch(Node("HapticButton", slider.Transform, Top, new Vector2(0, 196), new Vector2(SwitchSize, SwitchSize)),
+            "Haptic", Icons.Vibration, Icons.VibrationOff, out element._hapticOn, out element._hapticOff);
 
         // Drawn after the drawer, so the drawer slides out from behind the gear.
         var gearRect = At("SettingsButton", root.Transform, TopLeft, new Vector2(OptionsElement.OpenX - 14, 50), new Vector2(152, 152));
         var gear = PressButton(gearRect, Backdrop, 40);
         Icon(Node("Icon", gearRect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(104, 104)), Icons.Gear, White);
 
+        element._settingsButton = gear;
         gear.OnClick += element.OnSettingsButtonClicked;
         sound.OnClick += element.ToggleSound;
         haptic.OnClick += element.ToggleHaptic;
@@ -56,14 +59,15 @@ public static class OptionsElementBuilder
 
     // A round switch with an on and an off look; the saved state picks one. Off, a dark veil dims
     // the switch under the crossed-out icon, so it reads as off at a glance and still shows presses.
-    private static Button Switch(Transform drawer, string name, float y, string onIcon, string offIcon, out GameObject on, out GameObject off)
+    // The pause screen's switches are the same, larger.
+    internal static Button Switch(RectTransform rect, string name, string onIcon, string offIcon, out GameObject on, out GameObject off)
     {
-        var rect = Node(name + "Button", drawer, Top, new Vector2(0, y), new Vector2(SwitchSize, SwitchSize));
-        var button = PressButton(rect, Sky, SwitchSize / 2);
-        on = Icon(Node(name + "On", rect.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), onIcon, White).GameObject;
+        var button = PressButton(rect, Sky, rect.Size.X / 2);
+        var iconSize = rect.Size * 0.7f;
+        on = Icon(Node(name + "On", rect.Transform, ScreenKit.Center, Vector2.Zero, iconSize), onIcon, White).GameObject;
         var veil = Fill(name + "Off", rect.Transform);
         Shape(veil, ImageShape.Circle, Ink with { A = 0.6f });
-        Icon(Node("Icon", veil.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(78, 78)), offIcon, Steel);
+        Icon(Node("Icon", veil.Transform, ScreenKit.Center, Vector2.Zero, iconSize), offIcon, Steel);
         off = veil.GameObject;
         off.SetActive(false);
         return button;

@@ -67,7 +67,9 @@ public static class StoreScreenBuilder
     private static void Header(Transform window, StoreManager store)
     {
         var back = At("BackButton", window, TopLeft, new Vector2(40, 50), new Vector2(130, 130));
-        PressButton(back, Steel, 40).OnClick += store.BackButtonClicked;
+        var backButton = PressButton(back, Steel, 40);
+        backButton.OnClick += store.BackButtonClicked;
+        backButton.IsBack = true;
         Icon(Node("Icon", back.Transform, Center, Vector2.Zero, new Vector2(76, 76)), Icons.ArrowLeft, Ink).Outline = null;
         Label(Node("Title", window, Top, new Vector2(0, 115), new Vector2(600, 120)), "SKINS", 96, White);
     }

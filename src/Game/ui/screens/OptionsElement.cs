@@ -20,22 +20,27 @@ public sealed class OptionsElement : Component
     public GameObject _hapticOn = null!;
     public GameObject _hapticOff = null!;
 
+    /// <summary>The gear; while the drawer is open it is the way back out, so Esc closes the drawer.</summary>
+    public Button? _settingsButton;
+
     private bool _isOpen;
 
     public bool IsOpen => _isOpen;
 
-    // The icons show what is saved, also after a restart with sound or vibration turned off.
+    // The icons show what is saved, also after a restart with sound or vibration turned off, and
+    // follow a switch flipped on the pause screen.
     protected override void OnEnable()
     {
-        var settings = Settings;
-        if (settings == null) return;
-        ShowState(_soundOn, _soundOff, settings.Sound);
-        ShowState(_hapticOn, _hapticOff, settings.Haptic);
+        GameOptions.Changed += ShowSaved;
+        ShowSaved();
     }
+
+    protected override void OnDisable() => GameOptions.Changed -= ShowSaved;
 
     public void OnSettingsButtonClicked()
     {
         _isOpen = !_isOpen;
+        if (_settingsButton != null) _settingsButton.IsBack = _isOpen;
         EventManager.invokeHaptic?.Invoke(vibrationTypes.Selection);
         EventManager.playSound?.Invoke("Button_Click");
         Tween.Kill(_slider);
@@ -44,27 +49,19 @@ public sealed class OptionsElement : Component
                 _isOpen ? OpenX : ClosedX, SlideDuration, slider);
     }
 
-    public void ToggleSound()
+    public void ToggleSound() => GameOptions.ToggleSound();
+
+    public void ToggleHaptic() => GameOptions.ToggleHaptic();
+
+    private void ShowSaved()
     {
-        EventManager.invokeHaptic?.Invoke(vibrationTypes.Selection);
-        if (Settings is not { } settings) return;
-        settings.Sound = !settings.Sound;
+        if (GameOptions.Settings is not { } settings) return;
         ShowState(_soundOn, _soundOff, settings.Sound);
-        Database.Instance!.SaveData();
-    }
-
-    public void ToggleHaptic()
-    {
-        EventManager.invokeHaptic?.Invoke(vibrationTypes.Selection);
-        if (Settings is not { } settings) return;
-        settings.Haptic = !settings.Haptic;
         ShowState(_hapticOn, _hapticOff, settings.Haptic);
-        Database.Instance!.SaveData();
     }
 
-    private static GameSettingsData? Settings => Database.Instance?.GetGameSettingsData();
-
-    private static void ShowState(GameObject on, GameObject off, bool state)
+    /// <summary>Shows the on or the off look of a switch.</summary>
+    public static void ShowState(GameObject on, GameObject off, bool state)
     {
         on.SetActive(state);
         off.SetActive(!state);

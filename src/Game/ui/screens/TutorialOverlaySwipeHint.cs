@@ -8,8 +8,9 @@ namespace Game.Scripts.View.Elements;
 
 /// <summary>
 /// The tap-to-start hint: a hand that swipes left and right along its track, showing how the
-/// runner is steered. While it shows, a press that lands on no button, Enter or Space count as
-/// the tap that starts the level (<see cref="TutorialOverlay.StartTapped"/>).
+/// runner is steered. While it shows, a press that lands on no button, and Enter, Space or the
+/// gamepad's A while the keys have no button in focus, count as the tap that starts the level
+/// (<see cref="TutorialOverlay.StartTapped"/>).
 /// </summary>
 public sealed class TutorialOverlaySwipeHint : Component
 {
@@ -37,7 +38,7 @@ public sealed class TutorialOverlaySwipeHint : Component
     }
 
     private static bool IsStartTap() =>
-        Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || (Input.PointerPressed && !UiInput.PointerOverUi);
+        (Input.ActionPressed && UiFocus.Current == null) || (Input.PointerPressed && !UiInput.PointerOverUi);
 
     private void PlaceHand()
     {
