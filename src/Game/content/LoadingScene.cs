@@ -7,8 +7,9 @@ using Game.Scripts.Managers;
 namespace Game.Content;
 
 /// <summary>
-/// The loading screen: the save database, which lives on into the game, and a bold title over
-/// a rounded bar that fills with its percentage below.
+/// The loading screen: the save database and the push notifications, which live on into the
+/// game, the rating prompt's settings, and a bold title over a rounded bar that fills with its
+/// percentage below.
 /// </summary>
 internal static class LoadingScene
 {
@@ -25,6 +26,8 @@ internal static class LoadingScene
     public static void Build(Scene scene)
     {
         new GameObject("Database").AddComponent<Database>();
+        new GameObject(nameof(OneSignalManager)).AddComponent<OneSignalManager>();
+        new GameObject(nameof(MainController)).AddComponent<MainController>();
 
         var canvas = Canvas.Create("Loading Canvas");
         var root = canvas.Transform;

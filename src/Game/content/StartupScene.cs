@@ -2,8 +2,8 @@ using Engine.Scenes;
 
 namespace Game.Content;
 
-/// <summary>The first scene: hands over to the loading screen as soon as frames run.</summary>
+/// <summary>The first scene: the revenue controller starts Firebase and hands over to the loading screen.</summary>
 internal static class StartupScene
 {
-    public static void Build(Scene scene) => SceneManager.LoadSceneAsync(GameScenes.Loading);
+    public static void Build(Scene scene) => new GameObject(nameof(ControllerFirebase)).AddComponent<ControllerFirebase>();
 }

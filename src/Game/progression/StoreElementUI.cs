@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Content;
 using Game.Scripts.Managers;
 
 namespace Game.Scripts.View.Elements;
@@ -20,8 +19,8 @@ public sealed class StoreElementUI : Component
     public const int FarLockedLevels = 10;
 
     public Skin skin = null!;
-    public Image skinIcon = null!;
-    public Image UnlockedskinIcon = null!;
+    public RawImage skinIcon = null!;
+    public RawImage UnlockedskinIcon = null!;
     public GameObject lockImage = null!;
     public GameObject lostImage = null!;
     public GameObject adVipPanel = null!;
@@ -114,8 +113,9 @@ public sealed class StoreElementUI : Component
 
     private void SetIcon()
     {
-        StorePictures.Show(skinIcon, skin.m_ItemIcon);
-        StorePictures.Show(UnlockedskinIcon, skin.m_UnlockedItemIcon);
+        var pictures = StoreManager.Instance!.pictures;
+        skinIcon.Texture = pictures.Find(skin.m_ItemIcon);
+        UnlockedskinIcon.Texture = pictures.Find(skin.m_UnlockedItemIcon);
     }
 
     private void CheckforUnlocked()
@@ -195,10 +195,20 @@ public sealed class StoreElementUI : Component
                 default: return;
             }
             store.selectButton.GameObject.SetActive(false);
+            ShowStatus(skin.m_SkinType == SkinType.BASIC ? "MISSED ON LEVEL " + skin.m_UnlockingLevel.ToString(CultureInfo.InvariantCulture) : null);
             return;
         }
-        store.selectButton.GameObject.SetActive(!IsSelected);
+        bool worn = IsSelected;
+        store.selectButton.GameObject.SetActive(!worn);
         store.buyButton.GameObject.SetActive(false);
         store.adsCountText.GameObject.SetActive(false);
+        ShowStatus(worn ? "EQUIPPED" : null);
+    }
+
+    private static void ShowStatus(string? status)
+    {
+        var text = StoreManager.Instance!.statusText;
+        text.GameObject.SetActive(status != null);
+        if (status != null) text.Value = status;
     }
 }

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Content;
+using Game.Content.Fighters;
+using Game.Content.Store;
 using Game.Scripts.View.Elements;
+using Vell.Utilities;
 
 namespace Game.Scripts.Managers;
 
@@ -65,6 +67,12 @@ public sealed class StoreManager : Component
     public ItemSO itemSO = null!;
     public GameObject storeCamera = null!;
 
+    /// <summary>The tiles' pictures of the characters.</summary>
+    public SkinPictureStudio pictures = null!;
+
+    /// <summary>Degrees a second the skin on the stand turns.</summary>
+    public float PreviewTurnSpeed = 40f;
+
     // The store's own canvas, the part that slides (it fills the canvas when open), and its fade.
     public GameObject m_StoreCanvas = null!;
     public RectTransform m_Window = null!;
@@ -73,6 +81,9 @@ public sealed class StoreManager : Component
     public Button buyButton = null!;
     public Button selectButton = null!;
     public Text adsCountText = null!;
+
+    /// <summary>Says why there is nothing to press: the skin is worn, or its level's reward was missed.</summary>
+    public Text statusText = null!;
 
     public Image damageFill = null!;
     public Image damageWhiteFill = null!;
@@ -92,7 +103,7 @@ public sealed class StoreManager : Component
     public List<StoreElementData> storeElementData = new();
 
     /// <summary>Tints the far-off picture of a skin whose level lies far ahead.</summary>
-    public Color UnlockedElementColor = Color.FromHex("#2B3047");
+    public Color UnlockedElementColor = Color.FromHex("#1E2236");
 
     /// <summary>The skin whose unlocking raised the current notification.</summary>
     public Skin? StoreElementNotificator;
@@ -204,7 +215,7 @@ public sealed class StoreManager : Component
     {
         if (currentStoreElementData is not { } tile) return;
         tile.skin.SelectStoreElement();
-        selectButton.GameObject.SetActive(false);
+        tile.ShowButton();
         foreach (var each in _storeElements) each.ShowWorn();
         CorvelManager.instance?.EventCharacterSelect(Level, tile.skin.m_ItemName);
     }
@@ -263,10 +274,15 @@ public sealed class StoreManager : Component
     {
         if (_preview != null) GameObject.Destroy(_preview);
         _preview = null;
-        var character = itemSO.CharacterItemList[skin.ID];
-        var template = StorePictures.FindPreview(character.StoreitemIcon);
-        if (template == null) return;
+        string model = itemSO.CharacterItemList[skin.ID].StoreitemIcon;
+        var template = FighterTemplates.Find(model);
+        if (template == null)
+        {
+            Engine.Services.Log.Error($"StoreManager: the store preview '{model}' of skin '{skin.m_ItemName}' is no character model");
+            return;
+        }
         _preview = template.Instantiate(CharacterHolder);
+        _preview.SetLayer(GameLayers.Character, true);
     }
 
     /// <summary>
@@ -296,6 +312,11 @@ public sealed class StoreManager : Component
             scrollView.Horizontal ? p.X - q.X : anchored.X,
             scrollView.Vertical ? p.Y - q.Y : anchored.Y);
         scrollView.Clamp();
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen) CharacterHolder.Rotate(new Vector3(0, PreviewTurnSpeed * Engine.Timing.Time.DeltaTime, 0));
     }
 
     protected override void OnDisable()

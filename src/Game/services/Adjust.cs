@@ -6,6 +6,20 @@ public static class Adjust
     public const string Service = "adjust";
 
     public static void TrackEvent(AdjustEvent adjustEvent) => Outbox.Append(new OutboxLine(Service, adjustEvent.EventToken));
+
+    /// <summary>Tracks the revenue of a paid ad impression, written as the event "ad_revenue".</summary>
+    public static void TrackAdRevenue(AdjustAdRevenue adRevenue)
+    {
+        var line = new OutboxLine(Service, "ad_revenue")
+            .Text("source", adRevenue.Source)
+            .Double("revenue", adRevenue.Revenue)
+            .Text("currency", adRevenue.Currency)
+            .Text("network", adRevenue.Network)
+            .Text("unit", adRevenue.Unit)
+            .Text("placement", adRevenue.Placement);
+        foreach (var (key, value) in adRevenue.CallbackParameters) line.Text(key, value);
+        Outbox.Append(line);
+    }
 }
 
 /// <summary>An Adjust event, known to Adjust only by its token.</summary>
@@ -24,4 +38,12 @@ public sealed class AdjustAdRevenue(string source)
     public string Unit = "";
     public string Placement = "";
     public OrderedDictionary<string, string> CallbackParameters = new();
+
+    public void SetRevenue(double revenue, string currency)
+    {
+        Revenue = revenue;
+        Currency = currency;
+    }
+
+    public void AddCallbackParameter(string key, string value) => CallbackParameters[key] = value;
 }

@@ -9,7 +9,7 @@ namespace StudioZandor;
 /// </summary>
 public sealed class Params
 {
-    public OrderedDictionary<string, string> stringVals = new();
+    public OrderedDictionary<string, string?> stringVals = new();
     public OrderedDictionary<string, int> intVals = new();
     public OrderedDictionary<string, double> doubleVals = new();
 
@@ -17,7 +17,7 @@ public sealed class Params
 
     public Params Set(string key, int value) { intVals[key] = value; return this; }
     public Params Set(string key, double value) { doubleVals[key] = value; return this; }
-    public Params Set(string key, string value) { stringVals[key] = value; return this; }
+    public Params Set(string key, string? value) { stringVals[key] = value; return this; }
 
     internal void WriteTo(OutboxLine line)
     {

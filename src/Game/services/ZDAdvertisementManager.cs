@@ -20,7 +20,8 @@ public enum ZDRewardedAdResult
 /// and again two seconds after each one shown, and shows it as a full-window screen that the
 /// player sits through or closes. A load needs the network, fails every time when the deployment
 /// sets <c>AdMediation.adsLoadFails</c>, and is never tried while <see cref="RewardedAdsEnabled"/>
-/// is off. What it would send goes to <c>outbox/ads.jsonl</c>.
+/// is off. What it would send goes to <c>outbox/ads.jsonl</c>; each advertisement shown is reported
+/// as a paid impression to <see cref="PaidImpressions"/>.
 /// </summary>
 public sealed class ZDAdvertisementManager : Component
 {
@@ -142,6 +143,8 @@ public sealed class ZDAdvertisementManager : Component
         Outbox.Append(new OutboxLine(Service, "rewardedShown").Text("adUnit", _rewardedAdUnit));
         _screen = AdScreenBuilder.Build();
         _screen.Closed += OnScreenClosed;
+        // A shown advertisement is a paid impression, whether or not it is watched to the end.
+        PaidImpressions.ReportRewarded(_rewardedAdUnit, new AdInfo(PaidImpressions.RewardedRevenue, PaidImpressions.LocalNetwork, _rewardedAdUnit, PaidImpressions.RewardedPlacement));
     }
 
     private void OnScreenClosed(bool watchedToEnd)

@@ -28,6 +28,8 @@ public sealed class ScreensTestBed : IDisposable
         document.LevelData.LevelTextValue = levelTextValue;
         document.PlayerData.Money = money;
         SaveFile.Write(document, indented: true);
+        // That earlier launch also had its notifications question answered.
+        Game.Services.PushService.SetPermission(Game.Services.PushPermission.Denied);
     }
 
     /// <summary>Notes each raise of the event in the journal under its name.</summary>

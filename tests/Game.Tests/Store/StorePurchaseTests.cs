@@ -51,6 +51,7 @@ public sealed class StorePurchaseTests : IDisposable
         saved = ScreenTestBed.Saved;
         Assert.Equal((true, false), (saved.CharacterItemData[StoreTestBed.Crown].IsSelect, saved.CharacterItemData[0].IsSelect));
         Assert.False(store.selectButton.GameObject.ActiveSelf);
+        Assert.Equal("EQUIPPED", store.statusText.Value);
         Assert.Equal((true, false), (tile.selectedMark.ActiveSelf, _bed.Tile(0).selectedMark.ActiveSelf));
         Assert.Contains("CharacterSelectButton_pressed@20 [Character:string=\"Crown\"]", Screens.Described("corvel"));
     }

@@ -67,11 +67,11 @@ public sealed class StoreTileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, "Anvil", true, false, false)]
-    [InlineData(20, "Crown", false, true, true)]
-    [InlineData(20, "Cinder", false, false, false)]
-    [InlineData(20, "Classic", false, false, false)]
-    public void Unowned_skins_on_their_level_wear_their_advertisement_badge_and_offer_Buy(int level, string name, bool advancedBadge, bool vipBadge, bool counter)
+    [InlineData(4, "Anvil", true, false, false, null)]
+    [InlineData(20, "Crown", false, true, true, null)]
+    [InlineData(20, "Cinder", false, false, false, "MISSED ON LEVEL 5")]
+    [InlineData(20, "Classic", false, false, false, "EQUIPPED")]
+    public void Unowned_skins_on_their_level_wear_their_advertisement_badge_and_offer_Buy(int level, string name, bool advancedBadge, bool vipBadge, bool counter, string? status)
     {
         var store = _bed.Build(level);
         var tile = FindTile(name);
@@ -87,6 +87,7 @@ public sealed class StoreTileTests : IDisposable
         // "Classic" is owned and worn: nothing to buy, nothing to select.
         Assert.False(store.selectButton.GameObject.ActiveSelf);
         if (vipBadge) Assert.Equal(("0/3", "0/3"), (tile.adCountText.Value, store.adsCountText.Value));
+        Assert.Equal(status, store.statusText.GameObject.ActiveSelf ? store.statusText.Value : null);
     }
 
     [Fact]

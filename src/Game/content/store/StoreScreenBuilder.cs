@@ -27,6 +27,12 @@ public static class StoreScreenBuilder
     public static readonly Vector2 AdvancedTileSize = new(300, 330);
     private const float TileSpacing = 20;
 
+    /// <summary>Where the previewed character stands, far from the level and the tile pictures.</summary>
+    public static readonly Vector3 PreviewSpot = new(0, -600, 300);
+
+    private static readonly (int X, int Y) PreviewSize = (640, 600);
+    private static readonly Vector2 PictureSize = new(208, 260);
+
     private static readonly Color Night = Color.FromHex("#151928");
     private static readonly Color StageColor = Color.FromHex("#262C45");
     private static readonly Color Track = Color.FromHex("#0F1220");
@@ -40,6 +46,8 @@ public static class StoreScreenBuilder
         var managerObject = new GameObject("StoreManager");
         var store = managerObject.AddComponent<StoreManager>();
         store.itemSO = Database.Instance?.itemData ?? ShippedContent.Items;
+        store.pictures = managerObject.AddComponent<SkinPictureStudio>();
+        store.pictures.Shoot(Database.Instance?.storeData ?? ShippedContent.Store, store.itemSO);
 
         var canvas = Canvas.Create("Store Canvas", SortOrder);
         store.m_StoreCanvas = canvas.GameObject;
@@ -56,9 +64,6 @@ public static class StoreScreenBuilder
         Tabs(window.Transform, store);
         Pages(window.Transform, store);
 
-        store.storeCamera = new GameObject("StoreCamera");
-        store.storeCamera.SetActive(false);
-        store.CharacterHolder = new GameObject("CharacterHolder").Transform;
         store.ShowPage(SkinType.BASIC);
         canvas.GameObject.SetActive(false);
         return store;
@@ -74,12 +79,28 @@ public static class StoreScreenBuilder
         Label(Node("Title", window, Top, new Vector2(0, 115), new Vector2(600, 120)), "SKINS", 96, White);
     }
 
+    // The stand: the store camera's picture of the previewed character, turning on a round floor.
     private static void Stage(Transform window, StoreManager store)
     {
         var stage = Node("Stage", window, Top, new Vector2(0, 560), new Vector2(960, 700));
         Card(stage, StageColor, 64);
-        var floor = Node("Floor", stage.Transform, Center, new Vector2(0, 250), new Vector2(520, 90));
-        Shape(floor, ImageShape.Circle, Track with { A = 0.6f });
+        var floor = Node("Floor", stage.Transform, Center, new Vector2(0, 190), new Vector2(480, 100));
+        Shape(floor, ImageShape.RoundedRect, Track with { A = 0.6f }).CornerRadius = 55;
+        var picture = new RenderTexture(PreviewSize.X, PreviewSize.Y, "Store Preview");
+        Node("Preview", stage.Transform, Center, new Vector2(0, -40), new Vector2(PreviewSize.X, PreviewSize.Y)).GameObject.AddComponent<RawImage>().Texture = picture;
+
+        store.CharacterHolder = new GameObject("CharacterHolder").Transform;
+        store.CharacterHolder.SetPositionAndRotation(PreviewSpot, Engine.MathUtil.Euler(0f, 155f, 0f));
+        var lens = new GameObject("StoreCamera");
+        lens.Transform.Position = PreviewSpot + new Vector3(0f, 1.0f, -4.4f);
+        lens.Transform.LookAt(PreviewSpot + new Vector3(0f, 0.85f, 0f));
+        var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 30f;
+        camera.BackgroundColor = Color.Clear;
+        camera.CullingMask = 1 << GameLayers.Character;
+        camera.TargetTexture = picture;
+        lens.SetActive(false);
+        store.storeCamera = lens;
         store.elementNameText = Label(Node("SkinName", stage.Transform, Bottom, new Vector2(0, -60), new Vector2(860, 100)), "", 80, White);
     }
 
@@ -133,6 +154,7 @@ public static class StoreScreenBuilder
         Label(Node("Label", buy.Transform, Center, new Vector2(40, 0), new Vector2(300, 100)), "UNLOCK", 60, White);
         buy.GameObject.SetActive(false);
 
+        store.statusText = Label(Node("Status", window, Top, new Vector2(0, 1275), new Vector2(900, 100)), "", 56, Steel);
         store.adsCountText = Label(Node("AdsCount", window, Top, new Vector2(345, 1275), new Vector2(200, 90)), "0/0", 64, Gold);
         store.adsCountText.GameObject.SetActive(false);
     }
@@ -200,9 +222,8 @@ public static class StoreScreenBuilder
         tile.button = PressButton(root, color, 36);
         tile.button.OnClick += tile.OnClickElementStore;
 
-        var picture = new Vector2(size.X - 24, size.Y - 70);
-        tile.skinIcon = Picture(root.Transform, "SkinIcon", picture);
-        tile.UnlockedskinIcon = Picture(root.Transform, "FarLockedIcon", picture);
+        tile.skinIcon = Picture(root.Transform, "SkinIcon");
+        tile.UnlockedskinIcon = Picture(root.Transform, "FarLockedIcon");
         tile.UnlockedskinIcon.GameObject.SetActive(false);
         tile.UnlockLevelText = Label(Node("UnlockLevel", root.Transform, Bottom, new Vector2(0, -38), new Vector2(size.X - 20, 56)), "", 44, Steel);
         tile.UnlockLevelText.GameObject.SetActive(false);
@@ -241,12 +262,8 @@ public static class StoreScreenBuilder
         return tile;
     }
 
-    private static Image Picture(Transform tile, string name, Vector2 size)
-    {
-        var image = Shape(Node(name, tile, Top, new Vector2(0, 12 + size.Y / 2), size), ImageShape.RoundedRect, White);
-        image.CornerRadius = 28;
-        return image;
-    }
+    private static RawImage Picture(Transform tile, string name) =>
+        Node(name, tile, Top, new Vector2(0, 8 + PictureSize.Y / 2), PictureSize).GameObject.AddComponent<RawImage>();
 
     // The advertisement badge along the bottom of a tile; a VIP badge also counts the ads watched.
     private static GameObject AdBadge(Transform tile, string name, Vector2 size, out Text count)

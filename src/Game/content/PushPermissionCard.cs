@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using static Game.Content.Screens.MainMenuKit;
+using static Game.Content.Screens.ScreenKit;
+
+namespace Game.Content;
+
+/// <summary>
+/// The game's own question whether it may send notifications: a card near the top of the screen
+/// with Allow and Not now, over the screens but leaving the rest of the game playable. It stays
+/// across scene loads until the player answers, then it goes.
+/// </summary>
+public sealed class PushPermissionCard : Component
+{
+    /// <summary>Over the game's screens and fades, under a rewarded advertisement.</summary>
+    public const int SortOrder = 900;
+
+    public Button AllowButton = null!;
+    public Button NotNowButton = null!;
+
+    private static readonly Color Slate = Color.FromHex("#5A6180");
+
+    private bool _answered;
+
+    /// <summary>Raised once with the answer: true for Allow.</summary>
+    public event Action<bool>? Answered;
+
+    public static PushPermissionCard Show()
+    {
+        var canvas = Canvas.Create("Push Permission Canvas", SortOrder);
+        GameObject.DontDestroyOnLoad(canvas.GameObject);
+        var card = Node("Card", canvas.Transform, Top, new Vector2(0, 380), new Vector2(940, 400));
+        Card(card, Ink, 56).Outline = Steel with { A = 0.35f };
+        var badge = Node("Badge", card.Transform, Top, new Vector2(0, 0), new Vector2(120, 120));
+        Shape(badge, ImageShape.Circle, Ember).Outline = Ink;
+        Icon(Node("Icon", badge.Transform, Center, Vector2.Zero, new Vector2(74, 74)), Icons.Gift, White).Outline = null;
+        Label(Node("Title", card.Transform, Top, new Vector2(0, 115), new Vector2(860, 80)), "Stay in the forge?", 62, White);
+        var text = Label(Node("Text", card.Transform, Top, new Vector2(0, 200), new Vector2(820, 100)),
+            "Anvil Run would like to send you notifications about new skins and rewards.", 38, Steel);
+        text.Bold = false;
+        text.WordWrap = true;
+        text.Outline = null;
+
+        var screen = canvas.GameObject.AddComponent<PushPermissionCard>();
+        screen.NotNowButton = Choice(card.Transform, "NotNow", "Not now", Slate, -220, () => screen.Answer(false));
+        screen.AllowButton = Choice(card.Transform, "Allow", "Allow", Leaf, 220, () => screen.Answer(true));
+        return screen;
+    }
+
+    public void Answer(bool allowed)
+    {
+        if (_answered) return;
+        _answered = true;
+        GameObject.Destroy(GameObject);
+        Answered?.Invoke(allowed);
+    }
+
+    private static Button Choice(Transform card, string name, string title, Color color, float x, Action pressed)
+    {
+        var rect = Node(name + "Button", card, Bottom, new Vector2(x, -70), new Vector2(380, 110));
+        var button = PressButton(rect, color, 48);
+        button.OnClick += pressed;
+        Label(Node("Label", rect.Transform, Center, Vector2.Zero, new Vector2(360, 90)), title, 52, White);
+        return button;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using Game.Content.Fighters;
+using Vell.Utilities;
+
+namespace Game.Content.Store;
+
+/// <summary>
+/// Takes the store's tile pictures: each skin's character model stands for a moment far below
+/// the world, on the display characters' layer, before a camera that draws it into its own
+/// picture; then models and cameras go and the pictures keep that frame. A skin's picture is
+/// found under both its picture names (the far-off picture is the same one, tinted by the tile).
+/// </summary>
+public sealed class SkinPictureStudio : Component
+{
+    public const int PictureWidth = 260, PictureHeight = 325;
+
+    /// <summary>Frames the cameras stay, so the window has drawn every picture at least once.</summary>
+    public const int ShootingFrames = 3;
+
+    private static readonly Vector3 Origin = new(0, -600, 0);
+    private const float Spacing = 20f;
+
+    private readonly Dictionary<string, RenderTexture> _pictures = new(StringComparer.Ordinal);
+    private readonly List<GameObject> _set = new();
+    private int _framesLeft;
+
+    /// <summary>The picture of a tile, or null when no skin goes by that name.</summary>
+    public RenderTexture? Find(string pictureName) => _pictures.GetValueOrDefault(pictureName);
+
+    /// <summary>Stands every skin of the store before its camera.</summary>
+    public void Shoot(StoreData store, ItemSO items)
+    {
+        for (int i = 0; i < store.storeElements.Count; i++)
+        {
+            var skin = store.storeElements[i];
+            string model = items.CharacterItemList[skin.ID].StoreitemIcon;
+            var template = FighterTemplates.Find(model)
+                ?? throw new InvalidDataException($"packaged ItemSO: CharacterItemList[{skin.ID}].StoreitemIcon '{model}' is no character model");
+            var picture = new RenderTexture(PictureWidth, PictureHeight, skin.m_ItemIcon);
+            _pictures[skin.m_ItemIcon] = picture;
+            _pictures[skin.m_UnlockedItemIcon] = picture;
+            var spot = Origin + new Vector3(i * Spacing, 0, 0);
+            _set.Add(Sitter(template, spot));
+            _set.Add(PictureCamera(picture, spot));
+        }
+        _framesLeft = ShootingFrames;
+    }
+
+    /// <summary>A character model turned three-quarters towards a camera in front of it, on the display layer.</summary>
+    public static GameObject Sitter(Template template, Vector3 spot)
+    {
+        var model = template.Instantiate(spot, MathUtil.Euler(0f, 155f, 0f));
+        model.SetLayer(GameLayers.Character, true);
+        return model;
+    }
+
+    private static GameObject PictureCamera(RenderTexture picture, Vector3 spot)
+    {
+        var lens = new GameObject("Picture Camera " + picture.Name);
+        lens.Transform.Position = spot + new Vector3(0f, 1.05f, -4.6f);
+        lens.Transform.LookAt(spot + new Vector3(0f, 0.9f, 0f));
+        var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 28f;
+        camera.BackgroundColor = Color.Clear;
+        camera.CullingMask = 1 << GameLayers.Character;
+        camera.TargetTexture = picture;
+        return lens;
+    }
+
+    protected override void Update()
+    {
+        if (_framesLeft == 0 || --_framesLeft > 0) return;
+        foreach (var go in _set) GameObject.Destroy(go);
+        _set.Clear();
+    }
+}
