@@ -18,6 +18,7 @@ public sealed class ScreensTestBed : IDisposable
 
     public HeadlessHost Host => _flow.Host;
     public List<string> Journal { get; } = new();
+    public string[] Errors => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).ToArray();
     public string[] Warnings => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).Select(e => e.Message).ToArray();
 
     /// <summary>A save document left by an earlier run, at the given level and money.</summary>
@@ -41,6 +42,27 @@ public sealed class ScreensTestBed : IDisposable
         GameBoot.Start(GameScenes.Startup);
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.Game, 2f), "the game scene did not open");
         Host.Step();
+    }
+
+    /// <summary>Remote values the launch reads, as one JSON object.</summary>
+    public void WriteRemoteConfig(string json) => _flow.WriteRemoteConfig(json);
+
+    /// <summary>Every line a service stand-in sent so far, in short form.</summary>
+    public string[] Described(string service) => _flow.Outbox.Described(service);
+
+    /// <summary>A tap in the middle of an element on screen.</summary>
+    public void Tap(Component element) => Host.Tap(Game.Tests.Screens.ScreenTestBed.ScreenCenter(element));
+
+    /// <summary>Runs until the local mediation has a rewarded advertisement ready.</summary>
+    public void WaitForAds() => Assert.True(Host.RunUntil(() => ADManager.Instance.CanShowReward(), 8f), "no rewarded advertisement became available");
+
+    /// <summary>Sits through the advertisement on screen (or not) and closes it.</summary>
+    public void CloseAd(bool watchToEnd)
+    {
+        var ad = ZDAdvertisementManager.Instance?.Showing ?? throw new InvalidOperationException("no advertisement is on screen");
+        if (watchToEnd) Assert.True(Host.RunUntil(() => ad.CountdownOver, AdScreen.Duration + 1));
+        Tap(ad.CloseButton);
+        Assert.Null(ZDAdvertisementManager.Instance!.Showing);
     }
 
     public static ContentBase? ActivePanel => Nav.Panel!.ActiveView;

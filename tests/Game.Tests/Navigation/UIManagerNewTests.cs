@@ -25,13 +25,14 @@ public sealed class UIManagerNewTests : IDisposable
         }
     }
 
+    // In place of the game's own end screen, so the coordinator is seen on its own.
     private RecordingEndPanel AddEndPanel()
     {
         var panels = Nav.Panel!;
         var go = new Engine.Scenes.GameObject(ViewTypes.GameEndPanel, panels.Transform);
         var panel = go.AddComponent<RecordingEndPanel>();
         go.SetActive(false);
-        panels.Contents.Add(ViewTypes.GameEndPanel, panel);
+        panels.Contents[ViewTypes.GameEndPanel] = panel;
         return panel;
     }
 
@@ -67,6 +68,7 @@ public sealed class UIManagerNewTests : IDisposable
         bool won, string ending, int nextLevel)
     {
         LaunchAndStart();
+        Nav.Panel!.Contents.Remove(ViewTypes.GameEndPanel);
         _bed.Listen(ref EventManager.GameEnd, "GameEnd");
         _bed.Listen(ref EventManager.winGame, "winGame");
         _bed.Listen(ref EventManager.loseGame, "loseGame");

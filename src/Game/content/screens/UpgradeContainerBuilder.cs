@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Content.Reward;
 using Game.Scripts.Models;
 using Game.Scripts.View.Elements;
 using static Game.Content.Screens.MainMenuKit;
@@ -11,8 +12,8 @@ namespace Game.Content.Screens;
 
 /// <summary>
 /// The row of three upgrade cards: speed, damage and health, each with its icon, the level the
-/// step leads to and a price pill that is green for money and violet for an advertisement.
-/// Built hidden; the owning panel shows it.
+/// step leads to and a price pill that is green for money and violet for an advertisement, and
+/// the player's own character standing on the health card. Built hidden; the owning panel shows it.
 /// </summary>
 public static class UpgradeContainerBuilder
 {
@@ -23,6 +24,9 @@ public static class UpgradeContainerBuilder
     {
         var root = At("UpgradeContainer", parent, anchor, position, new Vector2(Spacing * 2 + CardSize.X, CardSize.Y));
         var container = root.GameObject.AddComponent<UpgradeContainerElement>();
+        // The health-upgrade character stands on the health card, behind the row, and flexes after every health step.
+        var figure = Node("HealthCharacter", root.Transform, ScreenKit.Center, new Vector2(Spacing, -CardSize.Y / 2 - 118), new Vector2(280, 280));
+        figure.GameObject.AddComponent<RawImage>().Texture = RewardPicture.Texture;
         container._speedUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Speed, "SPEED", Icons.Bolt, Gold, -Spacing);
         container._damageUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Damage, "DAMAGE", Icons.Sword, Sky, 0);
         container._healthUpgradeButton = UpgradeCard(root.Transform, UpgradeType.Health, "HEALTH", Icons.Heart, Ruby, Spacing);

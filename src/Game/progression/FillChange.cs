@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+
+namespace Game.Scripts.Managers;
+
+/// <summary>
+/// On the display model of the character on offer: fills the model from its feet up as the reward
+/// bar fills, and when the bar is full lifts the sword, shows the blade and fills it whole.
+/// </summary>
+public sealed class FillChange : Component
+{
+    /// <summary>World height filled per percent of the bar: the display model stands 26.5 units tall on the ground.</summary>
+    public const float HeightPerPercent = 0.265f;
+
+    /// <summary>Far above any model: filled whole.</summary>
+    public const float FullHeight = 100f;
+
+    public static readonly string FillVector = Material.FillVectorProperty;
+
+    private static readonly WaitForSeconds PulseWait = new(0.1f);
+
+    /// <summary>The model's parts that draw, each with its own copy of its material, so the fill stays on this model.</summary>
+    public readonly List<MeshRenderer> hasMatChilds = new();
+
+    public Animator? animator;
+
+    /// <summary>Which sword move the character makes when it is filled.</summary>
+    public int animIndex;
+
+    /// <summary>The blade shown once the character is filled.</summary>
+    public GameObject? blade;
+
+    private string _swordTrigger = "";
+    private bool _listening;
+
+    // At the wake, as the model first shows: it must not show filled for a frame before the bar starts.
+    protected override void Awake()
+    {
+        animator = GetComponentInChildren<Animator>(true);
+        GameObject.GetComponentsInChildren(hasMatChilds, includeInactive: true);
+        foreach (var part in hasMatChilds) part.Material = new Material(part.Material);
+        _swordTrigger = "sword" + animIndex.ToString(CultureInfo.InvariantCulture);
+        SetFill(0);
+    }
+
+    protected override void Start() => StartRoutine(HapticOn());
+
+    protected override void OnEnable()
+    {
+        if (_listening) return;
+        _listening = true;
+        EventManager.OnFillChange += OnFillChange;
+        EventManager.OnFillComplete += OnFillComplete;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            EventManager.OnFillChange -= OnFillChange;
+            EventManager.OnFillComplete -= OnFillComplete;
+        }
+        blade?.SetActive(false);
+    }
+
+    public void OnFillChange(float fillPercentage) => SetFill(fillPercentage * HeightPerPercent);
+
+    public void OnFillComplete()
+    {
+        animator?.SetTrigger(_swordTrigger);
+        blade?.SetActive(true);
+        SetFill(FullHeight);
+    }
+
+    private void SetFill(float height)
+    {
+        var fill = new Vector4(0, 0, height, 0);
+        for (int i = 0; i < hasMatChilds.Count; i++) hasMatChilds[i].Material.SetVector(FillVector, fill);
+    }
+
+    // Nine soft pulses as the character first appears.
+    private static IEnumerator HapticOn()
+    {
+        for (int i = 0; i <= 8; i++)
+        {
+            EventManager.invokeHaptic?.Invoke(vibrationTypes.SoftImpact);
+            yield return PulseWait;
+        }
+    }
+}
