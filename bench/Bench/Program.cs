@@ -12,6 +12,7 @@ public static class Program
           startup          process start to the first presented frame, against a bare Raylib window
           run-frame        frames of a forging run, headless and in the window, against a bare replay of its meshes
           save             one save of the default document, against File.WriteAllText of the same text
+          physics-step     the physics step of a ragdoll and a wall burst, against the same bodies in a bare world
         """;
 
     public static int Main(string[] args)
@@ -26,6 +27,7 @@ public static class Program
             case "startup": return StartupBench.Run();
             case "run-frame": return RunFrameBench.Run();
             case "save": return SaveBench.Run();
+            case "physics-step": return PhysicsStepBench.Run();
             case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);
             case StartupBench.BareProbe when args.Length == 1: return StartupBench.ProbeBare();
             default:
