@@ -42,6 +42,9 @@ public abstract class Collider : Component
     /// <summary>World-space bounds, for the broad phase.</summary>
     internal abstract void GetBounds(out Vector3 min, out Vector3 max);
 
+    /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
+    internal abstract Vector3 ClosestPoint(Vector3 world);
+
     /// <summary>The solid shape around the collider's centre, sized by the object's world scale; null when degenerate.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
@@ -92,6 +95,19 @@ public sealed class BoxCollider : Collider
         max = c + extent;
     }
 
+    internal override Vector3 ClosestPoint(Vector3 world)
+    {
+        GetBox(out var c, out var h, out var x, out var y, out var z);
+        return ClosestInBox(world, c, h, x, y, z);
+    }
+
+    /// <summary>The point of the box with centre c, half sizes h and axes x, y, z nearest to a world point.</summary>
+    internal static Vector3 ClosestInBox(Vector3 world, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z)
+    {
+        var d = world - c;
+        return c + x * Math.Clamp(Vector3.Dot(d, x), -h.X, h.X) + y * Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y) + z * Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
+    }
+
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var size = Vector3.Abs(Size * scale);
@@ -121,6 +137,16 @@ public sealed class SphereCollider : Collider
         var r = new Vector3(WorldRadius);
         min = c - r;
         max = c + r;
+    }
+
+    internal override Vector3 ClosestPoint(Vector3 world) => TowardWithin(WorldCenter, WorldRadius, world);
+
+    /// <summary>From a ball's centre toward a point, stopping at the ball's surface.</summary>
+    internal static Vector3 TowardWithin(Vector3 center, float radius, Vector3 world)
+    {
+        var d = world - center;
+        float length = d.Length();
+        return length <= radius ? world : center + d * (radius / length);
     }
 
     internal override RigidBodyShape? CreateShape(Vector3 scale)
@@ -163,6 +189,12 @@ public sealed class CapsuleCollider : Collider
         GetSegment(out var a, out var b, out float r);
         min = Vector3.Min(a, b) - new Vector3(r);
         max = Vector3.Max(a, b) + new Vector3(r);
+    }
+
+    internal override Vector3 ClosestPoint(Vector3 world)
+    {
+        GetSegment(out var a, out var b, out float r);
+        return SphereCollider.TowardWithin(TriggerSystem.ClosestOnSegment(world, a, b), r, world);
     }
 
     internal override RigidBodyShape? CreateShape(Vector3 scale)

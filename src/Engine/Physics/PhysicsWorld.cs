@@ -19,6 +19,8 @@ namespace Engine.Physics;
 public static class PhysicsWorld
 {
     private const float EarthGravity = 9.81f;
+    // Stone on stone or earth: thrown pieces skid a little and stop, instead of sliding on like ice.
+    private const float Grip = 0.6f;
 
     private static World? _world;
     private static Rigidbody?[] _bodies = new Rigidbody?[64];
@@ -79,6 +81,7 @@ public static class PhysicsWorld
         rb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // No air drag: a thrown fragment slows only by what it hits; spin still dies down.
         rb.Body.Damping = (0f, rb.Body.Damping.Item2);
+        rb.Body.Friction = Grip;
         rb.ShapesDirty = true;
         rb.SyncedVersion = -1;
         if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
@@ -127,6 +130,7 @@ public static class PhysicsWorld
         var body = Ensure().CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
+        body.Friction = Grip;
         c.StaticBody = body;
         c.StaticVersion = -1;
         if (_staticCount == _statics.Length) Array.Resize(ref _statics, _staticCount * 2);

@@ -4,6 +4,7 @@ using Engine.Services;
 using Engine.Timing;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -87,6 +88,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _isKinematic) return;
+        Prepare();
         float mass = EffectiveMass;
         var change = mode switch
         {
@@ -99,12 +101,15 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// A blast at <paramref name="center"/>: pushes the body away from it with <paramref name="force"/>
-    /// at the centre, fading linearly to nothing at <paramref name="radius"/>. The upwards modifier
-    /// lowers the apparent centre for the direction only, so the blast lifts what it throws.
+    /// (held for one fixed step) at the centre, fading linearly to nothing at <paramref name="radius"/>.
+    /// The upwards modifier lowers the apparent centre for the direction only, so the blast lifts what
+    /// it throws. The push lands on the side of the body that faces the blast, so an off-centre hit spins it.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f)
     {
         if (Body == null || _isKinematic || !(radius > 0)) return;
+        // A fragment shown this frame takes its shape and weight before it is thrown.
+        Prepare();
         Vector3 position = Body.Position;
         float distance = Vector3.Distance(position, center);
         if (distance > radius) return;
@@ -112,7 +117,18 @@ public sealed class Rigidbody : Component
         float length = away.Length();
         // A body right at the centre goes straight up.
         var direction = length > 1e-6f ? away / length : Vector3.UnitY;
-        AddForce(direction * (force * (1f - distance / radius)));
+        JVector impulse = direction * (force * (1f - distance / radius) * Time.FixedDeltaTime);
+        JVector hitPoint = FacingPoint(center, position);
+        Body.ApplyImpulse(impulse, hitPoint);
+    }
+
+    /// <summary>The point of the body's first solid shape nearest to a world point; its middle when it has none.</summary>
+    private Vector3 FacingPoint(Vector3 world, Vector3 middle)
+    {
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Live: true, IsTrigger: false } c) return c.ClosestPoint(world);
+        return middle;
     }
 
     /// <summary>The root body of this body's ragdoll (itself when it is joined to nothing).</summary>

@@ -117,18 +117,12 @@ internal static class TriggerSystem
 
     private static bool SphereBox(SphereCollider s, BoxCollider box)
     {
-        box.GetBox(out var c, out var h, out var x, out var y, out var z);
-        return PointBoxDistanceSquared(s.WorldCenter, c, h, x, y, z) <= Sq(s.WorldRadius);
+        var center = s.WorldCenter;
+        return Vector3.DistanceSquared(box.ClosestPoint(center), center) <= Sq(s.WorldRadius);
     }
 
-    private static float PointBoxDistanceSquared(Vector3 point, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z)
-    {
-        var d = point - c;
-        float px = Math.Clamp(Vector3.Dot(d, x), -h.X, h.X);
-        float py = Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y);
-        float pz = Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
-        return Vector3.DistanceSquared(c + x * px + y * py + z * pz, point);
-    }
+    private static float PointBoxDistanceSquared(Vector3 point, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z) =>
+        Vector3.DistanceSquared(BoxCollider.ClosestInBox(point, c, h, x, y, z), point);
 
     private static bool CapsuleSphere(CapsuleCollider capsule, SphereCollider s)
     {
@@ -137,7 +131,7 @@ internal static class TriggerSystem
         return Vector3.DistanceSquared(p, ClosestOnSegment(p, a, b)) <= Sq(r + s.WorldRadius);
     }
 
-    private static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    internal static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;
         float len = ab.LengthSquared();

@@ -129,6 +129,19 @@ public sealed class RigidbodyTests : CoreFixture
         Assert.True(Vector3.Distance(expected, v) < 1e-3f, $"expected {expected}, got {v}");
     }
 
+    // A unit crate (inertia 1/6) at (2, 1, 0) is hit at its corner (1.5, 0.5, 0) by 100 × (1 − √5/4) × 0.02
+    // = 0.882 along (2, 1, 0)/√5: a turn of 0.5/√5 × 0.882 = 0.1972 about Z, spinning it at 6 × 0.1972.
+    [Theory]
+    [InlineData(2f, 1f, 1.1833f)]
+    [InlineData(2f, 0f, 0f)] // hit square on
+    public void A_blast_off_a_fragments_middle_sets_it_spinning(float x, float y, float expectedSpin)
+    {
+        var fragment = Crate("Fragment", new Vector3(x, y, 0));
+        fragment.AddExplosionForce(100, Vector3.Zero, 4);
+        var spin = fragment.AngularVelocity;
+        Assert.True(Vector3.Distance(new Vector3(0, 0, expectedSpin), spin) < 1e-3f, $"spins at {spin}");
+    }
+
     [Fact]
     public void Fragments_of_a_burst_fly_apart_the_nearer_ones_farther()
     {
