@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Timing;
+using Game.Scripts.Managers;
 using Game.Scripts.View;
 using Game.Tests.Navigation;
 
@@ -72,5 +76,48 @@ public sealed class GameEndFlowTests : IDisposable
         Assert.Contains("Transaction@2 [type:string=\"money\", amount:long=30, finalAmount:long=180, source:string=\"rw_claim_multiplier\"]", _bed.Described("corvel"));
         Assert.True(_bed.Host.RunUntil(() => ScreensTestBed.ActivePanel is MainMenuPanel, 1.5f));
         Assert.Equal(3, Database.Instance!.GetLevelData().LevelTextValue);
+    }
+
+    [Fact]
+    public void The_third_win_offers_the_first_reward_character_and_taken_it_fights_the_next_duel()
+    {
+        ScreensTestBed.StoreSave(2, 2);
+        _bed.Launch();
+        for (int win = 1; win <= 3; win++)
+        {
+            EventManager.showWinPanel!();
+            var panel = Panel;
+            Assert.True(panel._offerElement.GameObject.ActiveSelf);
+            Assert.True(_bed.Host.RunUntil(() => panel._multiplierElement._claimButtonRegular.GameObject.ActiveSelf, 2.1f));
+            _bed.Tap(panel._multiplierElement._claimButtonRegular);
+            if (win < 3)
+            {
+                Assert.Equal((float)win, SaveFile.ReadOrRecover()!.RewardData.RewardProgress);
+                Assert.True(_bed.Host.RunUntil(() => ScreensTestBed.ActivePanel is MainMenuPanel, 1.5f));
+                continue;
+            }
+            var accept = panel._offerElement._acceptOfferRewardedButton;
+            Assert.True(accept.GameObject.ActiveSelf);
+            _bed.WaitForAds();
+            _bed.Tap(accept);
+            _bed.CloseAd(watchToEnd: true);
+        }
+        Assert.True(_bed.Host.RunUntil(() => ScreensTestBed.ActivePanel is MainMenuPanel, 1.5f));
+        Assert.Equal(5, Database.Instance!.GetLevelData().LevelTextValue);
+
+        // The next level's run, steered to its merge, brings the claimed character into the duel.
+        var level = LevelManager.Instance!.CurrentLevel!;
+        var runner = level.GameObject.GetComponentInChildren<PlayerMovementController>()!;
+        var stack = level.GameObject.GetComponentInChildren<StackController>()!;
+        int onboarded = 0;
+        EventManager.playerFightOnboarding += _ => onboarded++;
+        _bed.Host.Tap(new Vector2(270, 480));
+        var steering = new RandomSteering(_bed.Host, 5, level.GameObject, aimChance: 1);
+        float giveUp = Time.GameTime + 150f;
+        while (onboarded == 0 && Time.GameTime < giveUp) steering.Step(runner, stack);
+        steering.Release();
+        Assert.Equal(1, onboarded);
+        var duel = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
+        Assert.Equal("Character_Ember", duel.player!.Name);
     }
 }

@@ -250,4 +250,28 @@ public sealed class GameEndPanelTests : IDisposable
         Assert.False(content.GameObject.ActiveSelf);
         Assert.Contains(_bed.Errors, e => e == "Parameter of GameEndViewParams is wrong! Please checkout setup! Aborting!!!");
     }
+
+    [Fact]
+    public void Once_every_zone_has_been_shown_the_win_screen_s_frames_allocate_nothing_while_the_bar_fills_and_the_needle_swings()
+    {
+        // The desktop's recording of vibrations grows its list now and then; the screen is measured on its own.
+        Engine.Services.Haptics.Device = new Motor();
+        var panel = Decide(won: true, earned: 120, progress: 1);
+        _bed.Host.Run(0.65f);
+        int zones = 0;
+        panel._multiplierElement._needleAnimationEventTracker.MultiplierValueChanged += _ => zones++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _bed.Host.Run(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("%66", panel._offerElement._percentageText.Value);
+        Assert.True(zones >= 8, $"the needle crossed only {zones} zones while measured");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Motor : Engine.Services.IHapticDevice
+    {
+        public void Play(Engine.Services.HapticPattern pattern) { }
+    }
 }
