@@ -13,7 +13,8 @@ namespace Engine.Hosting;
 /// <item>time advances (scaled and unscaled frame time, real time);</item>
 /// <item>Start for every component that became live since the last frame;</item>
 /// <item>fixed steps: FixedUpdate of every component, the physics step of the fixed step listeners,
-/// as many times as the accumulated scaled time holds fixed steps;</item>
+/// as many times as the accumulated scaled time holds fixed steps; then bodies the physics moved
+/// bring their transforms up to date;</item>
 /// <item>Update of every component;</item>
 /// <item>timed routines resume;</item>
 /// <item>tweens, animators and other per-frame systems advance (<see cref="AfterUpdate"/>);</item>
@@ -61,6 +62,7 @@ public static class FrameLoop
                 FixedStep?.Invoke(Time.FixedDeltaTime);
             }
             if (guard >= 8) _fixedAccumulator = 0;
+            PhysicsWorld.Present(_fixedAccumulator / Time.FixedDeltaTime);
 
             var updates = Lifecycle.UpdateList;
             for (int i = 0, n = updates.Count; i < n; i++)

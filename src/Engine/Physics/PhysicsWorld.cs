@@ -13,8 +13,8 @@ namespace Engine.Physics;
 /// The rigid-body world: rigid bodies, the static shapes of solid colliders without a body, and the
 /// joints between bodies. It exists while anything lives in it; the last body to leave releases its
 /// memory. Stepped at every fixed step: transforms that moved are pushed into their bodies (a kinematic
-/// body follows its transform), the world advances, then bodies driven by the world write their pose
-/// back, parents before children.
+/// body follows its transform) and the world advances; once a frame, after its fixed steps, bodies
+/// driven by the world write their pose back, parents before children.
 /// </summary>
 public static class PhysicsWorld
 {
@@ -167,8 +167,18 @@ public static class PhysicsWorld
         // Steps longer than a sixtieth of a second are split, so fast fragments keep their contacts.
         world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         world.Step(dt, false);
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.Capture();
+    }
+
+    /// <summary>
+    /// After the frame's fixed steps: bodies the world moved put their transforms where they are, or,
+    /// interpolated, the given fraction of the way from their pose a step before.
+    /// </summary>
+    internal static void Present(float alpha)
+    {
+        if (_world == null) return;
         if (_orderDirty) SortByDepth();
-        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.WriteBack();
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.WriteBack(alpha);
         for (int i = 0; i < _bodyCount; i++) _bodies[i]!.MarkWritten();
     }
 

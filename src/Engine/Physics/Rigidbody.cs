@@ -28,6 +28,12 @@ public sealed class Rigidbody : Component
 {
     public float Mass = 1f;
 
+    /// <summary>
+    /// Shows the body between its last two steps on every frame, one step behind, so a fast piece
+    /// glides across frames instead of standing still on those without a step.
+    /// </summary>
+    public bool Interpolate;
+
     private bool _isKinematic = true;
     private Vector3 _velocity;
     private Vector3 _centerOfMass;
@@ -38,7 +44,9 @@ public sealed class Rigidbody : Component
     internal int Depth;
     internal bool ShapesDirty;
     internal int SyncedVersion = -1;
-    private bool _written;
+    private bool _moved;
+    private Vector3 _fromPosition, _toPosition;
+    private Quaternion _fromRotation = Quaternion.Identity, _toRotation = Quaternion.Identity;
 
     /// <summary>Bodies joined into one ragdoll share a group; see <see cref="Group"/>.</summary>
     internal Rigidbody? GroupParent;
@@ -205,16 +213,30 @@ public sealed class Rigidbody : Component
         Body!.Position = t.TransformPoint(_centerOfMass);
         Body.Orientation = t.Rotation;
         SyncedVersion = t.Version;
+        // Nothing to glide from: the body starts here.
+        _fromPosition = _toPosition = Body.Position;
+        _fromRotation = _toRotation = Body.Orientation;
     }
 
-    /// <summary>After the world stepped: a body the world moved puts its transform where it is.</summary>
-    internal void WriteBack()
+    /// <summary>After the world stepped: where a body the world moves now is, and where it was a step before.</summary>
+    internal void Capture()
     {
-        _written = !_isKinematic && Body!.IsActive;
-        if (!_written) return;
+        var body = Body!;
+        _moved = !_isKinematic && body.IsActive;
+        if (!_moved) return;
+        _fromPosition = _toPosition;
+        _fromRotation = _toRotation;
+        _toPosition = body.Position;
+        _toRotation = body.Orientation;
+    }
+
+    /// <summary>Once a frame, after its steps: a body the world moved puts its transform where it is (or on its way there).</summary>
+    internal void WriteBack(float alpha)
+    {
+        if (!_moved) return;
         var t = Transform;
-        Quaternion rotation = Body!.Orientation;
-        Vector3 position = Body.Position;
+        var rotation = Interpolate ? Quaternion.Slerp(_fromRotation, _toRotation, alpha) : _toRotation;
+        var position = Interpolate ? Vector3.Lerp(_fromPosition, _toPosition, alpha) : _toPosition;
         t.Rotation = rotation;
         t.Position = position - Vector3.Transform(_centerOfMass * t.LossyScale, rotation);
     }
@@ -222,6 +244,6 @@ public sealed class Rigidbody : Component
     /// <summary>Once every body has written: the transforms now match their bodies.</summary>
     internal void MarkWritten()
     {
-        if (_written) SyncedVersion = Transform.Version;
+        if (_moved) SyncedVersion = Transform.Version;
     }
 }

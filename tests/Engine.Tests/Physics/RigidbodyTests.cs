@@ -94,6 +94,34 @@ public sealed class RigidbodyTests : CoreFixture
         Assert.Equal(expectedSpeed, crate.Velocity.X, 4);
     }
 
+    // 6 units a second: 0.1 a frame at 60 frames a second, 0.12 a fixed step of 0.02 s, and five
+    // steps to six frames, so one frame in six has no step.
+    [Theory]
+    [InlineData(false, 0f, 0.12f)]
+    [InlineData(true, 0.1f, 0.1f)]
+    public void An_interpolated_body_glides_a_like_stride_every_frame_where_a_plain_one_stands_still_on_some(bool interpolate, float shortest, float longest)
+    {
+        PhysicsWorld.WorldScale = 1e-4f;
+        var piece = Crate("Piece", Vector3.Zero);
+        piece.Interpolate = interpolate;
+        Host.Step(3);
+        piece.AddForce(new Vector3(6, 0, 0), ForceMode.VelocityChange);
+        Host.Step(3);
+
+        float least = float.MaxValue, most = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float before = piece.Transform.Position.X;
+            Host.Step();
+            float stride = piece.Transform.Position.X - before;
+            least = MathF.Min(least, stride);
+            most = MathF.Max(most, stride);
+        }
+
+        Assert.Equal(shortest, least, 0.002f);
+        Assert.Equal(longest, most, 0.002f);
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_pushes_and_blasts()
     {

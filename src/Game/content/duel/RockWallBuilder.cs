@@ -47,6 +47,7 @@ public static class RockWallBuilder
             Dress(piece.Transform, block);
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = FragmentMass;
+            body.Interpolate = true;
             var box = piece.AddComponent<BoxCollider>();
             box.Size = block.Size;
             box.IsTrigger = false;
