@@ -86,7 +86,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Moves a file that could not be read out of the way as <c>&lt;name&gt;.corrupt-&lt;UTC yyyyMMddTHHmmssZ&gt;</c>
-    /// (with a counter when that name is taken), so it is never lost; returns the new path.
+    /// (with a counter when that name is taken), so it is never lost; returns the new path. A folder
+    /// standing where the file belongs is moved the same way, so the file can be written again.
     /// </summary>
     public static string KeepAsCorrupt(string path)
     {
@@ -97,10 +98,11 @@ public static class AtomicFile
         {
             try
             {
-                File.Move(source, kept, overwrite: false);
+                if (Directory.Exists(source)) Directory.Move(source, kept);
+                else File.Move(source, kept, overwrite: false);
                 return kept;
             }
-            catch (IOException) when (File.Exists(kept) && File.Exists(source) && attempt < 100)
+            catch (IOException) when (Path.Exists(kept) && Path.Exists(source) && attempt < 100)
             {
                 kept = $"{source}.corrupt-{stamp}-{attempt}";
             }

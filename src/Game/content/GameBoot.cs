@@ -9,9 +9,9 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Checks the level files, the deployment values and the stored preference counters, starts the publisher's event reporting,
-    /// registers the scenes, makes the pool registry and loads the first scene ("startup" for a
-    /// normal launch). A broken level or deployment file stops here with an
+    /// Checks the level files, the deployment values and the stored preference counters, starts
+    /// the publisher's event reporting, registers the scenes, makes the pool registry and loads
+    /// the first scene ("startup" for a normal launch). A broken level or deployment file stops here with an
     /// <see cref="InvalidDataException"/> naming the file and the field.
     /// </summary>
     public static void Start(string firstScene)

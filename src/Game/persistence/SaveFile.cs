@@ -26,7 +26,8 @@ internal static class SaveFile
     public static DataList? ReadOrRecover()
     {
         string path = Path;
-        bool saved = File.Exists(path);
+        // A folder in the save's place is a save that cannot be read: it is kept aside like one.
+        bool saved = System.IO.Path.Exists(path);
         DataList? document;
         string? text, reason;
         if (saved)
@@ -87,10 +88,16 @@ internal static class SaveFile
         try
         {
             string kept = AtomicFile.KeepAsCorrupt(backup);
+            string keptName = System.IO.Path.GetFileName(kept);
+            if (Directory.Exists(kept))
+            {
+                Log.Error($"Backup save file {BackupName} is a folder; it was kept as {keptName}: {reason}");
+                return;
+            }
             File.Copy(kept, backup);
-            Log.Error($"Backup save file {BackupName} could not be read either; it is left in place and a copy was kept as {System.IO.Path.GetFileName(kept)}: {reason}");
+            Log.Error($"Backup save file {BackupName} could not be read either; it is left in place and a copy was kept as {keptName}: {reason}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Backup save file {BackupName} could not be read either ({reason}) and no copy of it could be kept: {e.Message}");
         }

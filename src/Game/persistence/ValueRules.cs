@@ -31,13 +31,13 @@ internal static class ValueRules
         // Up to the catalogue's length: every character already offered.
         Int("PlayerData.LastCharacterID", s => s.Data.PlayerData.LastCharacterID, (s, v) => s.Data.PlayerData.LastCharacterID = v, min: 0, max: s => s.Characters),
         Int("PlayerData.Damage", s => s.Data.PlayerData.Damage, (s, v) => s.Data.PlayerData.Damage = v, min: 0),
-        Int("PlayerData.Health", s => s.Data.PlayerData.Health, (s, v) => s.Data.PlayerData.Health = v, min: 0),
+        Int("PlayerData.Health", s => s.Data.PlayerData.Health, (s, v) => s.Data.PlayerData.Health = v, min: 1),
         Float("PlayerData.Speed", s => s.Data.PlayerData.Speed, (s, v) => s.Data.PlayerData.Speed = v, 0f, 0, MostTuning),
         Int("PlayerData.WallProgress", s => s.Data.PlayerData.WallProgress, (s, v) => s.Data.PlayerData.WallProgress = v, min: FirstWall, max: _ => LastWall),
         Int("PlayerData.lastScore", s => s.Data.PlayerData.lastScore, (s, v) => s.Data.PlayerData.lastScore = v, min: 0),
         Float("PlayerData.PlayerMovementSpeed", s => s.Data.PlayerData.PlayerMovementSpeed, (s, v) => s.Data.PlayerData.PlayerMovementSpeed = v, 20f, 0.1, 1000),
-        Float("PlayerData.PlayerSwerveSpeed", s => s.Data.PlayerData.PlayerSwerveSpeed, (s, v) => s.Data.PlayerData.PlayerSwerveSpeed = v, 2f, 0, 1000),
-        Int("PlayerData.PlayerHealthFactor", s => s.Data.PlayerData.PlayerHealthFactor, (s, v) => s.Data.PlayerData.PlayerHealthFactor = v, min: 0),
+        Float("PlayerData.PlayerSwerveSpeed", s => s.Data.PlayerData.PlayerSwerveSpeed, (s, v) => s.Data.PlayerData.PlayerSwerveSpeed = v, 2f, 0.1, 1000),
+        Int("PlayerData.PlayerHealthFactor", s => s.Data.PlayerData.PlayerHealthFactor, (s, v) => s.Data.PlayerData.PlayerHealthFactor = v, min: 1),
         Int("PlayerData.PlayerDamageFactor", s => s.Data.PlayerData.PlayerDamageFactor, (s, v) => s.Data.PlayerData.PlayerDamageFactor = v, min: 0),
         Float("PlayerData.PlayerSpeedFactor", s => s.Data.PlayerData.PlayerSpeedFactor, (s, v) => s.Data.PlayerData.PlayerSpeedFactor = v, 0.05f, 0, MostTuning),
 
@@ -61,9 +61,9 @@ internal static class ValueRules
         Int("RewardData.FirstSpecialReward", s => s.Data.RewardData.FirstSpecialReward, (s, v) => s.Data.RewardData.FirstSpecialReward = v, min: 0),
         Float("RewardData.SkipButtonWait", s => s.Data.RewardData.SkipButtonWait, (s, v) => s.Data.RewardData.SkipButtonWait = v, 2.5f, 0, 60),
 
-        Int("UpgradeData.BaseHealthLevel", s => s.Data.UpgradeData.BaseHealthLevel, (s, v) => s.Data.UpgradeData.BaseHealthLevel = v, min: 0),
-        Int("UpgradeData.BaseDamageLevel", s => s.Data.UpgradeData.BaseDamageLevel, (s, v) => s.Data.UpgradeData.BaseDamageLevel = v, min: 0),
-        Int("UpgradeData.BaseSpeedLevel", s => s.Data.UpgradeData.BaseSpeedLevel, (s, v) => s.Data.UpgradeData.BaseSpeedLevel = v, min: 0),
+        Int("UpgradeData.BaseHealthLevel", s => s.Data.UpgradeData.BaseHealthLevel, (s, v) => s.Data.UpgradeData.BaseHealthLevel = v, min: 1),
+        Int("UpgradeData.BaseDamageLevel", s => s.Data.UpgradeData.BaseDamageLevel, (s, v) => s.Data.UpgradeData.BaseDamageLevel = v, min: 1),
+        Int("UpgradeData.BaseSpeedLevel", s => s.Data.UpgradeData.BaseSpeedLevel, (s, v) => s.Data.UpgradeData.BaseSpeedLevel = v, min: 1),
         Int("UpgradeData.BaseHealthCost", s => s.Data.UpgradeData.BaseHealthCost, (s, v) => s.Data.UpgradeData.BaseHealthCost = v, min: 0),
         Int("UpgradeData.BaseDamageCost", s => s.Data.UpgradeData.BaseDamageCost, (s, v) => s.Data.UpgradeData.BaseDamageCost = v, min: 0),
         Int("UpgradeData.BaseSpeedCost", s => s.Data.UpgradeData.BaseSpeedCost, (s, v) => s.Data.UpgradeData.BaseSpeedCost = v, min: 0),
@@ -78,9 +78,9 @@ internal static class ValueRules
         Int("UpgradeData.TiBaseSpeedCost", s => s.Data.UpgradeData.TiBaseSpeedCost, (s, v) => s.Data.UpgradeData.TiBaseSpeedCost = v, min: 0),
         Int("UpgradeData.TiSpeedCostFactor", s => s.Data.UpgradeData.TiSpeedCostFactor, (s, v) => s.Data.UpgradeData.TiSpeedCostFactor = v, min: 0),
 
-        // A loss threshold of 0 is a tuning: every loss eases the boss.
-        Int("DifficultyData.WinChances", s => s.Data.DifficultyData.WinChances, (s, v) => s.Data.DifficultyData.WinChances = v, min: 0),
-        Int("DifficultyData.LoseChances", s => s.Data.DifficultyData.LoseChances, (s, v) => s.Data.DifficultyData.LoseChances = v, min: 0),
+        // A threshold of 0 counts as 1 (the first win or loss already switches), so 1 changes nothing.
+        Int("DifficultyData.WinChances", s => s.Data.DifficultyData.WinChances, (s, v) => s.Data.DifficultyData.WinChances = v, min: 1),
+        Int("DifficultyData.LoseChances", s => s.Data.DifficultyData.LoseChances, (s, v) => s.Data.DifficultyData.LoseChances = v, min: 1),
         // The boss's health, speed and damage are multiplied by these: 0 would make a boss of nothing.
         Int("DifficultyData.HardBaseHealthMultiplier", s => s.Data.DifficultyData.HardBaseHealthMultiplier, (s, v) => s.Data.DifficultyData.HardBaseHealthMultiplier = v, min: 1),
         Int("DifficultyData.HardSpeedMultiplierAT1", s => s.Data.DifficultyData.HardSpeedMultiplierAT1, (s, v) => s.Data.DifficultyData.HardSpeedMultiplierAT1 = v, min: 1),
@@ -120,8 +120,8 @@ internal static class ValueRules
     };
 
     /// <summary>
-    /// Brings the save document's numbers into their ranges, and each character's and store
-    /// item's id to its position in its list; true when anything changed.
+    /// Brings the save document's numbers into their ranges, each character's and store item's id
+    /// to its position in its list, and the characters in use to one at most; true when anything changed.
     /// </summary>
     public static bool CheckSave(DataList data, int characters, string file)
     {
@@ -136,12 +136,28 @@ internal static class ValueRules
             list[i].ID = i;
             changed = true;
         }
+        changed |= CheckSelection(list, file);
         var store = data.StoreElementData;
         for (int i = 0; i < store.Count; i++)
         {
             if (store[i].ID == i || i > byte.MaxValue) continue;
             Warn(file, $"StoreElementData[{i}].ID", store[i].ID, i, "a store item's id is its place in the list");
             store[i].ID = (byte)i;
+            changed = true;
+        }
+        return changed;
+    }
+
+    // The first character in use is the player's; another one marked so stops being.
+    private static bool CheckSelection(List<CharacterItemData> list, string file)
+    {
+        int selected = list.FindIndex(c => c.IsSelect);
+        bool changed = false;
+        for (int i = selected + 1; selected >= 0 && i < list.Count; i++)
+        {
+            if (!list[i].IsSelect) continue;
+            Log.Warning($"{file}: CharacterItemData[{i}] is marked in use beside CharacterItemData[{selected}]; only the first stays in use");
+            list[i].IsSelect = false;
             changed = true;
         }
         return changed;

@@ -97,6 +97,22 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInTheSavesPlaceIsKeptAsideAndTheBackupRestoredInto()
+    {
+        Directory.CreateDirectory(_bed.SavePath);
+        File.WriteAllText(Path.Combine(_bed.SavePath, "inside"), "x");
+        File.WriteAllText(_bed.BackupPath, GoodBackup);
+
+        var database = _bed.WakeDatabase(db => db.updaterData = new DataList());
+
+        Assert.Equal(77, database.GetPlayerData().Money);
+        Assert.Equal(GoodBackup, File.ReadAllText(_bed.SavePath));
+        string kept = Assert.Single(Directory.GetDirectories(_bed.DataDir));
+        Assert.Matches(@"Database\.txt\.corrupt-\d{8}T\d{6}Z$", kept);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(kept, "inside")));
+    }
+
+    [Fact]
     public void ANullRecordIsABrokenSaveNotAMissingOne()
     {
         _bed.StoreSave("""{"LevelData":null}""");

@@ -16,11 +16,13 @@ public sealed class ValueRulesTests : IDisposable
     public static TheoryData<string, string, string, double, string> OutOfRange => new()
     {
         { "PlayerData", "Money", "-5", 0, "PlayerData.Money was -5, it must be at least 0; 0 is used" },
+        { "PlayerData", "Health", "0", 1, "PlayerData.Health was 0, it must be at least 1; 1 is used" },
         { "LevelData", "LevelValue", "0", 1, "LevelData.LevelValue was 0, it must be at least 1; 1 is used" },
         { "LevelData", "LevelTextValue", "-3", 1, "LevelData.LevelTextValue was -3, it must be at least 1; 1 is used" },
         { "PlayerData", "WallProgress", "4", 5, "PlayerData.WallProgress was 4, it must be 5 to 30; 5 is used" },
         { "PlayerData", "WallProgress", "31", 30, "PlayerData.WallProgress was 31, it must be 5 to 30; 30 is used" },
         { "PlayerData", "LastCharacterID", "13", 12, "PlayerData.LastCharacterID was 13, it must be 0 to 12; 12 is used" },
+        { "DifficultyData", "LoseChances", "-1", 1, "DifficultyData.LoseChances was -1, it must be at least 1; 1 is used" },
         { "PlayerData", "Speed", "1e39", 0, "PlayerData.Speed was Infinity, not a finite number; 0 is used" },
         { "PlayerData", "PlayerMovementSpeed", "-1e39", 20, "PlayerData.PlayerMovementSpeed was -Infinity, not a finite number; 20 is used" },
         { "PlayerData", "PlayerMovementSpeed", "0", 0.1, "PlayerData.PlayerMovementSpeed was 0, it must be 0.1 to 1000; 0.1 is used" },
@@ -79,6 +81,18 @@ public sealed class ValueRulesTests : IDisposable
                 "Database.txt: StoreElementData[1].ID was 0, a store item's id is its place in the list; 1 is used",
             ],
             _bed.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Of_characters_marked_in_use_only_the_first_stays_in_use()
+    {
+        _bed.StoreSave($$"""{"CharacterItemData":[{"ID":0,"IsBuy":true},{"ID":1,"IsBuy":true,"IsSelect":true},{"ID":2,"IsSelect":true}],{{OwnedStore}}}""");
+
+        var database = _bed.WakeDatabase(db => db.updaterData = new DataList());
+
+        Assert.Equal([false, true, false], database.GetItemData().Select(c => c.IsSelect));
+        Assert.Equal("Database.txt: CharacterItemData[2] is marked in use beside CharacterItemData[1]; only the first stays in use",
+            Assert.Single(_bed.Messages(LogLevel.Warning)));
     }
 
     [Fact]
