@@ -34,6 +34,8 @@ internal sealed class FrameTimes
 
     public double Median => Percentile(0.5);
 
+    public double Max => Count == 0 ? double.NaN : _ms.AsSpan(0, Count).ToArray().Max();
+
     public double Percentile(double fraction)
     {
         if (Count == 0) return double.NaN;
@@ -66,6 +68,8 @@ internal sealed class AllocationMeter
         _last = now;
     }
 
+    public double PerFrame(int frames) => frames == 0 ? 0 : (double)Total / frames;
+
     public string Describe(int frames) =>
-        $"{(frames == 0 ? 0 : (double)Total / frames):F1} bytes per frame ({Total} bytes in {frames} frames, {FramesAllocating} frames allocating; target 0)";
+        $"{PerFrame(frames):F1} bytes per frame ({Total} bytes in {frames} frames, {FramesAllocating} frames allocating; target 0)";
 }

@@ -11,15 +11,16 @@ using Vell.Navigation;
 namespace Bench;
 
 /// <summary>
-/// Frames of a forging run of the real game, launched as the player launches it: headless with
-/// a finger steering to and fro, then in the window against a bare replay of its meshes.
+/// Frames of a forging run of the real game, launched as the player launches it: headless, the
+/// whole run of the first level with a finger steering to and fro (once to warm up, then
+/// measured), then in the window against a naive replay of what it shows.
 /// </summary>
 internal static class RunFrameBench
 {
     private const float SettleSeconds = 2.5f; // the camera's blend onto the runner is over
-    private const int HeadlessFrames = 600;
-    private const int MinSteadyFrames = 60;
     private const float TapDelaySeconds = 0.5f;
+    private const float LongestRunSeconds = 180f;
+    private const double WindowTarget = 0.75;
 
     public static int Run()
     {
@@ -27,9 +28,16 @@ internal static class RunFrameBench
         try
         {
             Console.WriteLine("run-frame: the first level's forging run, from a fresh launch");
-            if (!Headless(dataDir)) return 0;
+            // The first run fills the code caches; the second is measured.
+            if (HeadlessRun(dataDir, "warm-up") == null) return 0;
             StaticState.Reset();
-            Window(dataDir);
+            var level = HeadlessRun(dataDir, "headless");
+            if (level == null) return 0;
+            StaticState.Reset();
+            level.Print();
+            double ratio = Window(dataDir);
+            Console.WriteLine(FormattableString.Invariant(
+                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count}"));
             return 0;
         }
         finally
@@ -39,7 +47,7 @@ internal static class RunFrameBench
         }
     }
 
-    // Each launch has a data folder of its own, so both are first launches; the window host reads it as it opens.
+    // Each launch has a data folder of its own, so every one is a first launch; the window host reads it as it opens.
     private static void UseFolder(string dataDir, string launch) => DataFolder.Path = Path.Combine(dataDir, launch);
 
     private static void Boot()
@@ -54,61 +62,77 @@ internal static class RunFrameBench
 
     private static bool Running(PlayerMovementController? runner) => runner is { IsDestroyed: false, canMoveForward: true } && InGameScene;
 
-    private static bool Headless(string dataDir)
+    /// <summary>The logic of every frame of one whole run, from the tap to start to the runner's stop.</summary>
+    private sealed class HeadlessLevel(FrameTimes frames, AllocationMeter allocations, double simulatedSeconds, double wallSeconds)
+    {
+        public FrameTimes Frames => frames;
+        public double BytesPerFrame => allocations.PerFrame(frames.Count);
+        public double TimesRealTime => simulatedSeconds / wallSeconds;
+
+        public void Print()
+        {
+            Console.WriteLine($"  headless run frame:  {frames.Describe()}, slowest {frames.Max:F3} ms (game logic only; the whole run, warm)");
+            Console.WriteLine($"  allocated:           {allocations.Describe(frames.Count)}");
+            Console.WriteLine($"  whole run:           {simulatedSeconds:F1} s of play simulated in {wallSeconds:F3} s, {TimesRealTime:F0} times faster than real time");
+        }
+    }
+
+    private static HeadlessLevel? HeadlessRun(string dataDir, string launch)
     {
         var host = new HeadlessHost(rethrowFaults: false);
-        UseFolder(dataDir, "headless");
+        UseFolder(dataDir, launch);
         Boot();
         if (!host.RunUntil(() => InGameScene, 10f))
         {
             Console.WriteLine("  skipped: the game scene did not open within 10 s of a launch");
-            return false;
+            return null;
         }
         host.Run(TapDelaySeconds);
         host.Tap(new Vector2(270f, 480f)); // the middle of the screen, where no button is
-        host.Run(SettleSeconds);
+        host.Step();
         var runner = Runner;
         if (!Running(runner))
         {
             Console.WriteLine(runner == null
-                ? "  skipped: the level has no runner yet (no PlayerMovementController after the tap to start)"
+                ? "  skipped: the level has no runner (no PlayerMovementController after the tap to start)"
                 : "  skipped: the runner does not run after the tap to start");
-            return false;
+            return null;
         }
 
-        var frames = new FrameTimes(HeadlessFrames);
+        int capacity = (int)(LongestRunSeconds / host.FrameTime);
+        var frames = new FrameTimes(capacity);
         var allocations = new AllocationMeter();
+        double simulatedStart = Time.GameTime;
+        long wallStart = Stopwatch.GetTimestamp();
         allocations.Start();
         for (int i = 0; !frames.IsFull && Running(runner); i++)
         {
             // The finger sweeps to and fro across the screen, as a player steers.
             host.Input.PointerDown = true;
-            host.Input.PointerPosition = new Vector2(270f + MathF.Sin(i * 0.1f) * 120f, 600f);
+            host.Input.PointerPosition = new Vector2(270f + MathF.Sin(i * 0.05f) * 120f, 600f);
             long start = Stopwatch.GetTimestamp();
             host.Step();
             long end = Stopwatch.GetTimestamp();
             allocations.EndFrame();
             frames.Add(start, end);
         }
+        double wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         host.Input.PointerDown = false;
-
-        Console.WriteLine($"  headless run frame:  {frames.Describe()} (game logic only)");
-        Console.WriteLine($"  allocated:           {allocations.Describe(frames.Count)}");
-        if (frames.Count < MinSteadyFrames) Console.WriteLine($"  note: the run ended after {frames.Count} steady frames; figures are from a short stretch");
-        return true;
+        return new HeadlessLevel(frames, allocations, Time.GameTime - simulatedStart, wallSeconds);
     }
 
-    private static void Window(string dataDir)
+    /// <summary>The window's frame over the naive replay's, by median; NaN when the window could not be measured.</summary>
+    private static double Window(string dataDir)
     {
         UseFolder(dataDir, "window");
         var host = WindowBench.Open();
-        if (host == null) return;
+        if (host == null) return double.NaN;
         using (host)
         {
             Boot();
             PlayerMovementController? runner = null;
             float menuSeenAt = float.NaN, startedAt = float.NaN;
-            using var bare = new BareSceneDrawer();
+            using var bare = new NaiveSceneDrawer();
             var comparison = WindowMeasure.Compare(host, bare, () =>
             {
                 if (!InGameScene) return false;
@@ -128,10 +152,10 @@ internal static class RunFrameBench
             if (comparison == null)
             {
                 Console.WriteLine("  window: skipped: the run did not start in the window within a minute, or the window was closed");
-                return;
+                return double.NaN;
             }
             Console.WriteLine($"  window, {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped (the host's frame holds the game logic and the interface too):");
-            WindowMeasure.Report(comparison);
+            return WindowMeasure.Report(comparison, WindowTarget);
         }
     }
 

@@ -137,6 +137,8 @@ internal static class StartupBench
     {
         DataFolder.Path = dataDir;
         Log.AddSink(new ConsoleLogSink());
+        // As the game's entry point does.
+        GameBoot.Prepare();
         var host = WindowBench.Open();
         if (host == null) return NoDisplayExit;
         using (host)

@@ -1,5 +1,6 @@
 using Engine.Raylib;
 using Engine.Scenes;
+using Engine.Services;
 
 namespace Bench;
 
@@ -8,13 +9,28 @@ internal static class WindowFrameBench
 {
     public static int Run()
     {
+        // The window keeps its multisampling choice in the preferences: a folder of the benchmark's own.
+        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-window-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Path = dataDir;
+        try
+        {
+            return Measure();
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static int Measure()
+    {
         var host = WindowBench.Open();
         if (host == null) return 0;
         using (host)
         {
             SwayField.Register();
             SceneManager.LoadScene(SwayField.SceneName);
-            using var bare = new BareSceneDrawer();
+            using var bare = new NaiveSceneDrawer();
             var comparison = WindowMeasure.Compare(host, bare, static () => true, static () => true);
             if (comparison == null)
             {
@@ -22,7 +38,8 @@ internal static class WindowFrameBench
                 return 1;
             }
             Console.WriteLine($"window-frame: {SwayField.Count} swaying objects in a {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped");
-            WindowMeasure.Report(comparison);
+            double ratio = WindowMeasure.Report(comparison, 1.25);
+            Console.WriteLine(FormattableString.Invariant($"RESULT window-frame ratio={ratio:F3} host_ms={comparison.Host.Median:F3} naive_ms={comparison.Bare.Median:F3} bytes_per_frame={comparison.HostAllocations.PerFrame(comparison.Host.Count):F1}"));
         }
         return 0;
     }

@@ -9,7 +9,7 @@ internal sealed record WindowComparison(FrameTimes Host, FrameTimes Bare, Alloca
 
 /// <summary>
 /// Measures steady frames in the open window: rounds of window host frames, each followed by as
-/// many frames of the bare loop replaying what the host drew at the end of that round, so a
+/// many frames of the naive loop replaying what the host showed at the end of that round, so a
 /// machine that gets busier or quieter weighs on both alike. A frame is the time from one
 /// presented frame to the next, as the player sees it.
 /// </summary>
@@ -18,8 +18,7 @@ internal static class WindowMeasure
     private const int MinWarmUpFrames = 30;
     private const double WarmUpSeconds = 1.0;
     private const int Rounds = 6;
-    private const double RoundSeconds = 1.0;
-    private const int MaxRoundFrames = 200;
+    private const int RoundFrames = 150;
     private const double ReadyTimeoutSeconds = 60.0;
 
     /// <summary>
@@ -27,22 +26,22 @@ internal static class WindowMeasure
     /// player would), warms both loops up, then measures rounds until they are done or
     /// <paramref name="isSteady"/> stops holding. Null when the host never became ready or the window closed.
     /// </summary>
-    public static WindowComparison? Compare(WindowHost host, BareSceneDrawer bare, Func<bool> isReady, Func<bool> isSteady)
+    public static WindowComparison? Compare(WindowHost host, NaiveSceneDrawer bare, Func<bool> isReady, Func<bool> isSteady)
     {
         int warmUpFrames = WarmUp(host, isReady);
         if (warmUpFrames == 0) return null;
-        var scene = SceneSnapshot.Take(bare.Meshes, host.Area.Width, host.Area.Height);
+        var scene = SceneSnapshot.Take(bare.Meshes, bare.Fonts, host.Area.Width, host.Area.Height);
         for (int i = 0; i < warmUpFrames; i++) bare.DrawFrame(scene);
 
-        var hostTimes = new FrameTimes(Rounds * MaxRoundFrames);
-        var bareTimes = new FrameTimes(Rounds * MaxRoundFrames);
+        var hostTimes = new FrameTimes(Rounds * RoundFrames);
+        var bareTimes = new FrameTimes(Rounds * RoundFrames);
         var allocations = new AllocationMeter();
         var ratios = new List<double>();
         for (int round = 0; round < Rounds && isSteady(); round++)
         {
-            var hostRound = new FrameTimes(MaxRoundFrames);
+            var hostRound = new FrameTimes(RoundFrames);
             if (!HostRound(host, hostRound, allocations, isSteady)) return null;
-            scene = SceneSnapshot.Take(bare.Meshes, host.Area.Width, host.Area.Height);
+            scene = SceneSnapshot.Take(bare.Meshes, bare.Fonts, host.Area.Width, host.Area.Height);
             var bareRound = new FrameTimes(hostRound.Count);
             BareRound(bare, scene, bareRound);
             hostTimes.AddAll(hostRound);
@@ -97,13 +96,13 @@ internal static class WindowMeasure
             allocations.EndFrame();
             times.Add(last, now);
             last = now;
-            done = times.IsFull || !isSteady() || Stopwatch.GetElapsedTime(start, now).TotalSeconds >= RoundSeconds;
+            done = times.IsFull || !isSteady();
             return done;
         });
         return done;
     }
 
-    private static void BareRound(BareSceneDrawer bare, SceneSnapshot scene, FrameTimes times)
+    private static void BareRound(NaiveSceneDrawer bare, SceneSnapshot scene, FrameTimes times)
     {
         long last = Stopwatch.GetTimestamp();
         while (!times.IsFull)
@@ -115,15 +114,18 @@ internal static class WindowMeasure
         }
     }
 
-    public static void Report(WindowComparison c)
+    /// <summary>Prints the comparison; returns the ratio of the medians, host over naive.</summary>
+    public static double Report(WindowComparison c, double target)
     {
         var rounds = c.RoundRatios.ToArray();
         Array.Sort(rounds);
         double ratio = c.Host.Median / c.Bare.Median;
+        var last = c.LastScene;
         Console.WriteLine($"  window host frame:   {c.Host.Describe()}");
         Console.WriteLine($"  allocated:           {c.HostAllocations.Describe(c.Host.Count)}");
-        Console.WriteLine($"  bare Raylib loop:    {c.Bare.Describe()} ({c.LastScene.Opaque.Count} opaque and {c.LastScene.SeeThrough.Count} see-through meshes at the last round)");
-        Console.WriteLine($"  ratio host/bare:     {ratio:F2} by median, {c.Host.Mean / c.Bare.Mean:F2} by mean (target 1.25 or less: {(ratio <= 1.25 ? "met" : "missed")})");
-        Console.WriteLine($"  ratio per round:     {string.Join(", ", Array.ConvertAll(rounds, static r => r.ToString("F2")))} (sorted, {rounds.Length} rounds, host then bare)");
+        Console.WriteLine($"  naive replay:        {c.Bare.Describe()} ({last.Opaque.Count} opaque and {last.SeeThrough.Count} see-through meshes, {last.Texts.Count} world texts at the last round)");
+        Console.WriteLine($"  ratio host/naive:    {ratio:F2} by median, {c.Host.Mean / c.Bare.Mean:F2} by mean (target {target:F2} or less: {(ratio <= target ? "met" : "missed")})");
+        Console.WriteLine($"  ratio per round:     {string.Join(", ", Array.ConvertAll(rounds, static r => r.ToString("F2")))} (sorted, {rounds.Length} rounds of {c.Host.Count / Math.Max(1, rounds.Length)} frames, host then naive)");
+        return ratio;
     }
 }

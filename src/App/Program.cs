@@ -47,6 +47,8 @@ public static class Program
         Log.AddSink(fileLog);
         try
         {
+            // Levels, deployment values and sounds are made while the window opens.
+            GameBoot.Prepare();
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (InvalidDataException e)

@@ -2,7 +2,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Writes, into the grey channel of a font atlas (grey and alpha, two bytes a pixel), how near each
-/// pixel lies to a letter: 255 on the letter, falling to 0 at <c>reach</c> pixels away. The text
+/// pixel lies to a letter: 255 on the letter and its edge pixel, falling to 0 at <c>reach</c> more pixels away. The text
 /// shader draws an outline of any width up to the reach from it in the same pass as the letters.
 /// Letters are packed at least twice the reach apart, so one letter's field never shows in another's box.
 /// </summary>
@@ -35,7 +35,8 @@ internal static class GlyphOutlineField
 
         for (int i = 0; i < squared.Length; i++)
         {
-            double away = Math.Sqrt(squared[i]) / reach;
+            // The first ring round a letter is its soft edge: kept full, so a plain draw tints it as before.
+            double away = Math.Max(Math.Sqrt(squared[i]) - 1, 0) / reach;
             greyAlpha[i * 2] = (byte)(255 * (1 - Math.Min(away, 1)) + 0.5);
         }
     }

@@ -18,18 +18,22 @@ namespace Engine.Raylib;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Solid> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly LitShader _shader = new();
     private readonly ShapeMeshes _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
     private readonly List<SeeThrough> _seeThrough = new();
+    private readonly List<Solid> _solid = new();
     private readonly CameraPictures _pictures;
     private RlMaterial _material;
     private FrameView _view;
     private Camera _camera = null!;
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
+
+    private readonly record struct Solid(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
     /// <param name="fonts">The fonts world texts are drawn with; owned by the caller.</param>
     /// <param name="pictures">The pictures cameras draw into; owned by the caller.</param>
@@ -145,8 +149,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(world.Translation, _view.Eye)));
                 continue;
             }
-            if (!_view.LostInFog(world, radius)) DrawMesh(r, world);
+            if (!_view.LostInFog(world, radius)) _solid.Add(new Solid(r, world, Vector3.DistanceSquared(world.Translation, _view.Eye)));
         }
+        // Near surfaces first: the rasteriser skips shading what they hide.
+        _solid.Sort(NearestFirst);
+        for (int i = 0; i < _solid.Count; i++) DrawMesh(_solid[i].Renderer, _solid[i].World);
+        _solid.Clear();
     }
 
     private void DrawSeeThrough()

@@ -7,8 +7,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the letters of a text and its outline in one pass: the atlas's alpha is the letters,
-/// its grey channel how near each pixel lies to them (<see cref="GlyphOutlineField"/>). Each text
-/// drawn between <see cref="Begin"/> and <see cref="End"/> is one draw.
+/// its grey channel how near each pixel lies to them (<see cref="GlyphOutlineField"/>). Texts of
+/// one atlas and one outline, begun one after another, go to the rasteriser in one draw.
 /// </summary>
 internal sealed unsafe class TextShader : IDisposable
 {
@@ -36,6 +36,8 @@ internal sealed unsafe class TextShader : IDisposable
         """;
 
     private readonly int _outlineColor, _outlineReach;
+    private Vector4 _color;
+    private float _reach = float.NaN;
 
     public TextShader()
     {
@@ -62,11 +64,17 @@ internal sealed unsafe class TextShader : IDisposable
         if (outline is { } c && outlinePixels > 0f && font.GlyphPadding > 0)
         {
             float atlasPixels = outlinePixels * font.BaseSize / drawSize;
-            // The letters' edge lies half a pixel past the centres the field is measured from.
-            reach = MathF.Min((atlasPixels + 0.5f) / font.GlyphPadding, 1f);
+            // The letters' edge lies half a pixel past the centres the field is measured from, and
+            // the field starts falling one pixel out.
+            reach = Math.Clamp((atlasPixels - 0.5f) / font.GlyphPadding, 0f, 1f);
             color = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         }
         BeginShaderMode(Shader);
+        if (reach == _reach && color == _color) return;
+        // Letters already queued are drawn with the outline they were queued with.
+        Rlgl.DrawRenderBatchActive();
+        _color = color;
+        _reach = reach;
         SetShaderValue(Shader, _outlineColor, &color, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, _outlineReach, &reach, ShaderUniformDataType.Float);
     }

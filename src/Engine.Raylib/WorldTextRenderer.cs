@@ -13,8 +13,9 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
 {
     private readonly TextShader _shader = new();
 
-    private const float OutlineWidth = 0.06f;
-    private const float Spacing = 0f;
+    /// <summary>The outline's width as a share of the letters' height.</summary>
+    internal const float OutlineWidth = 0.06f;
+    internal const float Spacing = 0f;
 
     public void Draw(in FrameView view)
     {
@@ -22,46 +23,59 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            var utf8 = text.Utf8Z;
-            if (utf8.Length <= 1 || text.Color.A <= 0f || text.FontSize <= 0f) continue;
-            var position = text.Transform.Position;
-            float depth = view.Depth(position);
-            if (depth <= view.Near || depth > view.Far) continue;
-
-            float worldSize = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y);
-            float pixels = worldSize * view.ScreenHeight / (2f * depth * view.TanHalfFov);
-            if (pixels < 1f) continue;
-            var font = fonts.Get(pixels, text.Bold);
+            if (!Place(text, view, fonts, out var font, out var origin, out var model)) continue;
             float fontSize = font.BaseSize;
-
-            fixed (byte* bytes = utf8)
+            fixed (byte* chars = text.Utf8Z)
             {
-                var chars = (sbyte*)bytes;
-                var size = MeasureTextEx(font, chars, fontSize, Spacing);
-                float left = text.Alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => -size.X,
-                    _ => -size.X * 0.5f,
-                };
-                var origin = new Vector2(left, -size.Y * 0.5f);
-
-                // Font pixels to world units; font Y grows downward, the world's upward.
-                float k = text.FontSize / fontSize;
-                var placement = text.FaceCamera
-                    ? Matrix4x4.CreateScale(text.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(view.Rotation) * Matrix4x4.CreateTranslation(position)
-                    : text.Transform.LocalToWorld;
-                var model = Matrix4x4.CreateScale(k, -k, k) * placement;
-
                 Rlgl.PushMatrix();
                 Rlgl.LoadIdentity();
                 Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
                 _shader.Begin(font, fontSize, text.Outline.A > 0f ? text.Outline.ToRaylib() : null, fontSize * OutlineWidth);
-                DrawTextEx(font, chars, origin, fontSize, Spacing, text.Color.ToRaylib());
-                _shader.End();
+                DrawTextEx(font, (sbyte*)chars, origin, fontSize, Spacing, text.Color.ToRaylib());
                 Rlgl.PopMatrix();
             }
         }
+        _shader.End();
+    }
+
+    /// <summary>
+    /// Where a world text stands this frame: the atlas nearest its size on screen, the pen's start
+    /// in the atlas's pixels and the matrix from those pixels to the world. False when it is not seen.
+    /// </summary>
+    internal static bool Place(WorldText text, in FrameView view, Fonts fonts, out Font font, out Vector2 origin, out Matrix4x4 model)
+    {
+        font = default;
+        origin = default;
+        model = default;
+        var utf8 = text.Utf8Z;
+        if (utf8.Length <= 1 || text.Color.A <= 0f || text.FontSize <= 0f) return false;
+        var position = text.Transform.Position;
+        float depth = view.Depth(position);
+        if (depth <= view.Near || depth > view.Far) return false;
+
+        float worldSize = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y);
+        float pixels = worldSize * view.ScreenHeight / (2f * depth * view.TanHalfFov);
+        if (pixels < 1f) return false;
+        font = fonts.Get(pixels, text.Bold);
+        float fontSize = font.BaseSize;
+
+        Vector2 size;
+        fixed (byte* bytes = utf8) size = MeasureTextEx(font, (sbyte*)bytes, fontSize, Spacing);
+        float left = text.Alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => -size.X,
+            _ => -size.X * 0.5f,
+        };
+        origin = new Vector2(left, -size.Y * 0.5f);
+
+        // Font pixels to world units; font Y grows downward, the world's upward.
+        float k = text.FontSize / fontSize;
+        var placement = text.FaceCamera
+            ? Matrix4x4.CreateScale(text.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(view.Rotation) * Matrix4x4.CreateTranslation(position)
+            : text.Transform.LocalToWorld;
+        model = Matrix4x4.CreateScale(k, -k, k) * placement;
+        return true;
     }
 
     public void Dispose() => _shader.Dispose();

@@ -16,16 +16,17 @@ public class GlyphOutlineFieldTests
     private static byte Grey(byte[] pixels, int width, int x, int y) => pixels[(y * width + x) * 2];
 
     [Fact]
-    public void The_grey_falls_from_the_letter_to_nothing_at_the_reach()
+    public void The_grey_falls_from_the_letter_edge_to_nothing_at_the_reach()
     {
         var pixels = Atlas(9, 9, (4, 4, 255));
         GlyphOutlineField.Write(pixels, 9, 9, reach: 3);
 
         Assert.Equal(255, Grey(pixels, 9, 4, 4));
-        Assert.Equal(170, Grey(pixels, 9, 5, 4));  // 1 away: 255 * 2/3
-        Assert.Equal(85, Grey(pixels, 9, 4, 2));   // 2 away
-        Assert.Equal(135, Grey(pixels, 9, 5, 5));  // 1.414 away: 255 * (1 - 0.471)
-        Assert.Equal(0, Grey(pixels, 9, 4, 7));    // at the reach
+        Assert.Equal(255, Grey(pixels, 9, 5, 4));  // the edge ring, 1 away
+        Assert.Equal(170, Grey(pixels, 9, 4, 2));  // 2 away: 255 * 2/3
+        Assert.Equal(220, Grey(pixels, 9, 5, 5));  // 1.414 away: 255 * (1 - 0.414/3)
+        Assert.Equal(85, Grey(pixels, 9, 4, 7));   // 3 away
+        Assert.Equal(0, Grey(pixels, 9, 4, 8));    // at the reach past the edge
         Assert.Equal(0, Grey(pixels, 9, 0, 0));    // beyond it
         Assert.Equal(255, pixels[(4 * 9 + 4) * 2 + 1]); // the letter itself is untouched
     }
@@ -37,10 +38,11 @@ public class GlyphOutlineFieldTests
         var pixels = Atlas(10, 1, (1, 0, 255), (2, 0, 100), (8, 0, 128));
         GlyphOutlineField.Write(pixels, 10, 1, reach: 4);
 
-        Assert.Equal(191, Grey(pixels, 10, 2, 0));  // 1 from the first letter: 255 * 3/4
-        Assert.Equal(64, Grey(pixels, 10, 4, 0));   // 3 from the first, 4 from the second
-        Assert.Equal(128, Grey(pixels, 10, 6, 0));  // 2 from the second
+        Assert.Equal(255, Grey(pixels, 10, 2, 0));  // 1 from the first letter
+        Assert.Equal(191, Grey(pixels, 10, 3, 0));  // 2 from the first: 255 * 3/4
+        Assert.Equal(128, Grey(pixels, 10, 4, 0));  // 3 from the first, 4 from the second
+        Assert.Equal(191, Grey(pixels, 10, 6, 0));  // 2 from the second
         Assert.Equal(255, Grey(pixels, 10, 8, 0));
-        Assert.Equal(64, Grey(pixels, 10, 5, 0));   // 3 from the second
+        Assert.Equal(128, Grey(pixels, 10, 5, 0));  // 3 from the second
     }
 }

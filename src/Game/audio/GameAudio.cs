@@ -13,7 +13,7 @@ internal static class GameAudio
     // Separate objects: a duplicate sound manager takes only its own object with it.
     internal static void AddManagers(Scene scene)
     {
-        new GameObject("AudioManager").AddComponent<AudioManager>().sounds = SoundBank.Create();
+        new GameObject("AudioManager").AddComponent<AudioManager>().sounds = SoundBank.Table();
         new GameObject("HapticManager").AddComponent<HapticManager>();
     }
 }

@@ -6,7 +6,27 @@ using Engine.Services;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>A fresh table, in the order the game's sounds are listed.</summary>
+    // The clips never change once made: one synthesis serves every game scene of the process.
+    private static Task<Sound[]>? _made;
+
+    /// <summary>Starts synthesising the sounds on a worker thread, so building the game scene does not wait for them.</summary>
+    public static void SynthesiseAhead() => _made ??= Task.Run(Create);
+
+    /// <summary>A fresh table of the sounds made ahead, waiting for them (or making them) when they are not ready.</summary>
+    public static Sound[] Table()
+    {
+        SynthesiseAhead();
+        var made = _made!.GetAwaiter().GetResult();
+        var table = new Sound[made.Length];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var s = made[i];
+            table[i] = new Sound { name = s.name, clip = s.clip, volume = s.volume, volumeVariance = s.volumeVariance, pitchVariance = s.pitchVariance, loop = s.loop };
+        }
+        return table;
+    }
+
+    /// <summary>A fresh table, synthesised here, in the order the game's sounds are listed.</summary>
     public static Sound[] Create() =>
     [
         Entry(ButtonClick(), volume: 0.6f),

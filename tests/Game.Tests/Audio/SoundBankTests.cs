@@ -55,4 +55,20 @@ public sealed class SoundBankTests
 
         Assert.All(_table.Zip(again), pair => Assert.Equal(pair.First.clip.Samples, pair.Second.clip.Samples));
     }
+
+    [Fact]
+    public void EachGameSceneGetsItsOwnEntriesOfTheSoundsMadeAhead()
+    {
+        SoundBank.SynthesiseAhead();
+        var first = SoundBank.Table();
+        first[0].pitch = 2f;
+        var second = SoundBank.Table();
+
+        Assert.Equal(_table.Select(s => (s.name, s.volume, s.volumeVariance, s.pitchVariance, s.loop)),
+            second.Select(s => (s.name, s.volume, s.volumeVariance, s.pitchVariance, s.loop)));
+        Assert.All(_table.Zip(second), pair => Assert.Equal(pair.First.clip.Samples, pair.Second.clip.Samples));
+        Assert.Equal(1f, second[0].pitch);
+        Assert.All(first.Zip(second), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.Same(first[0].clip, second[0].clip);
+    }
 }
