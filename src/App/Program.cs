@@ -47,8 +47,6 @@ public static class Program
         Log.AddSink(fileLog);
         try
         {
-            // Levels, deployment values and sounds are made while the window opens.
-            GameBoot.Prepare();
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (InvalidDataException e)

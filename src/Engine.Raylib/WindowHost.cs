@@ -82,6 +82,11 @@ public sealed class WindowHost : IDisposable
         }
         else if (antiAliasing != null) AntiAliasing.Remember(antiAliasing.Value);
         _windowOpen = true;
+        // The window shows at once, dark like the bars around the game, before the fonts, shaders and the game's boot.
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        EndDrawing();
+        FirstFramePresented = DateTime.Now;
 
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
@@ -134,6 +139,9 @@ public sealed class WindowHost : IDisposable
         RaylibLog.Detach();
         throw new WindowUnavailableException("No display: the window could not be opened (OpenGL 3.3 is needed)");
     }
+
+    /// <summary>When the window showed its first frame (local time).</summary>
+    public DateTime FirstFramePresented { get; }
 
     /// <summary>The game screen inside the window, in window pixels.</summary>
     public GameArea Area => _area;

@@ -35,16 +35,18 @@ public sealed class AntiAliasingTests : IDisposable
         Assert.Equal(suits, AntiAliasing.SuitsRenderer(renderer));
 
     [Fact]
-    public void The_choice_is_kept_in_the_preferences_and_a_stray_value_asks_again()
+    public void The_choice_is_kept_in_its_file_and_a_stray_value_asks_again()
     {
         Assert.Null(AntiAliasing.Remembered);
         AntiAliasing.Remember(false);
-        Assert.Equal(0, Prefs.GetInt("AntiAliasing", -1));
+        Assert.Equal("off\n", File.ReadAllText(Path.Combine(_dir, "antialiasing.txt")));
         AntiAliasing.Remember(true);
         StaticState.Reset();
         DataFolder.Path = _dir;
         Assert.True(AntiAliasing.Remembered);
-        Prefs.SetInt("AntiAliasing", 4);
+        File.WriteAllText(Path.Combine(_dir, "antialiasing.txt"), "4x");
         Assert.Null(AntiAliasing.Remembered);
+        File.WriteAllText(Path.Combine(_dir, "antialiasing.txt"), " off \r\n");
+        Assert.False(AntiAliasing.Remembered);
     }
 }

@@ -61,16 +61,16 @@ public class WindowSmokeTests
     public void The_first_launch_decides_multisampling_and_the_option_overrides_it_for_later_launches()
     {
         string dir = Path.Combine(Path.GetTempPath(), "anvilrun-msaa-" + Guid.NewGuid().ToString("N"));
-        string prefs = Path.Combine(dir, "prefs.json");
+        string choice = Path.Combine(dir, "antialiasing.txt");
         try
         {
             var (code, output) = ChildProcess.RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir);
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-            Assert.Matches("\"AntiAliasing\": ?[01]", File.ReadAllText(prefs));
+            Assert.Matches("^(on|off)\n$", File.ReadAllText(choice));
 
             (code, output) = ChildProcess.RunGame("--scene", "showcase", "--seconds", "0.2", "--data-dir", dir, "--msaa", "on");
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-            Assert.Matches("\"AntiAliasing\": ?1", File.ReadAllText(prefs));
+            Assert.Equal("on\n", File.ReadAllText(choice));
         }
         finally
         {

@@ -8,22 +8,6 @@ namespace Game.Content;
 /// <summary>How the application starts the game.</summary>
 public static class GameBoot
 {
-    private static Task? _ahead;
-
-    /// <summary>
-    /// Reads and checks the level files and the deployment values and synthesises the sounds on
-    /// worker threads, while the window opens. <see cref="Start"/> does it when nobody asked before.
-    /// </summary>
-    public static void Prepare()
-    {
-        SoundBank.SynthesiseAhead();
-        _ahead ??= Task.Run(static () =>
-        {
-            _ = LevelCatalog.Shipped;
-            _ = Deployment.Current;
-        });
-    }
-
     /// <summary>
     /// Checks the level files, the deployment values and the stored preference counters, starts
     /// the publisher's event reporting, registers the scenes, makes the pool registry and loads
@@ -32,10 +16,9 @@ public static class GameBoot
     /// </summary>
     public static void Start(string firstScene)
     {
-        Prepare();
-        var ahead = _ahead!;
-        _ahead = null;
-        ahead.GetAwaiter().GetResult();
+        _ = LevelCatalog.Shipped;
+        // Needed only once the game scene is built, seconds from now.
+        SoundBank.SynthesiseAhead();
         ValueRules.CheckPreferences();
         if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
         GameScenes.RegisterAll();
