@@ -62,6 +62,7 @@ public static class Program
         WindowHost host;
         try
         {
+            if (options.Msaa is { } msaa) AntiAliasing.Remember(msaa);
             host = new WindowHost(antiAliasing: options.Msaa, rememberPlacement: true);
         }
         catch (WindowUnavailableException e)

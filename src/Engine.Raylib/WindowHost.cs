@@ -57,7 +57,7 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window.</summary>
-    /// <param name="antiAliasing">Multisampling on or off, remembered for later launches; null keeps the remembered choice (<see cref="AntiAliasing"/>).</param>
+    /// <param name="antiAliasing">Multisampling on or off for this window; null takes the remembered choice, or decides and remembers it (<see cref="AntiAliasing"/>).</param>
     /// <exception cref="WindowUnavailableException">There is no display, or no window could be made on it.</exception>
     /// <param name="rememberPlacement">Open where <c>window.json</c> in the data folder says, and keep it there on closing.</param>
     public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null, bool rememberPlacement = false)
@@ -80,7 +80,6 @@ public sealed class WindowHost : IDisposable
                 OpenWindow(width, height, true);
             }
         }
-        else if (antiAliasing != null) AntiAliasing.Remember(antiAliasing.Value);
         _windowOpen = true;
         // The window shows at once, dark like the bars around the game, before the fonts, shaders and the game's boot.
         BeginDrawing();

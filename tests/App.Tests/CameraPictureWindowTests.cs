@@ -20,7 +20,8 @@ public class CameraPictureWindowTests
         string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            using (var host = new WindowHost())
+            // Multisampling chosen here, so the player's own data folder is left alone.
+            using (var host = new WindowHost(antiAliasing: false))
             {
                 BuildScene();
                 int frames = 0;
