@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
@@ -32,28 +33,23 @@ internal static class PhysicsStepBench
         {
             StaticState.Reset();
             var host = new HeadlessHost();
-            var probe = new StepProbe();
-            FrameLoop.FixedStep += probe.Begin;
             var scene = new BurstScene(seed: round);
-            FrameLoop.FixedStep += probe.End;
             host.Step(10);
             scene.Burst();
             using var bare = BareWorld.Mirror();
             bodies = PhysicsWorld.BodyCount;
 
             // Both start from the same moment; who goes first alternates, so a machine getting busier weighs on both.
-            (double, long) bareRun = default;
+            (double, long) bareRun = default, engineRun = default;
             if (round % 2 == 1) bareRun = bare.Run(StepsPerRound);
-            probe.Reset();
-            while (probe.Steps < StepsPerRound) host.Step();
+            engineRun = RunEngine(StepsPerRound);
             if (round % 2 == 0) bareRun = bare.Run(StepsPerRound);
-            var (ms, bytes) = bareRun;
             // The first round warms both up; it is not counted.
             if (round == 0) continue;
-            oursMs += probe.Milliseconds;
-            oursBytes += probe.Bytes;
-            bareMs += ms;
-            bareBytes += bytes;
+            oursMs += engineRun.Item1;
+            oursBytes += engineRun.Item2;
+            bareMs += bareRun.Item1;
+            bareBytes += bareRun.Item2;
         }
         StaticState.Reset();
 
@@ -66,30 +62,33 @@ internal static class PhysicsStepBench
         return 0;
     }
 
-    /// <summary>Times the engine's part of each fixed step: subscribed just before and just after the world.</summary>
-    private sealed class StepProbe
+    // The frame loop's own entry points into the physics, taken once.
+    private static readonly Action<float> EngineStep = Internal("Step");
+    private static readonly Action<float> EnginePresent = Internal("Present");
+
+    private static Action<float> Internal(string name) =>
+        typeof(PhysicsWorld).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)?.CreateDelegate<Action<float>>()
+        ?? throw new MissingMethodException(nameof(PhysicsWorld), name);
+
+    /// <summary>
+    /// The engine's whole part of a fixed step: transforms into bodies, the world's step, and the
+    /// poses back into the transforms (once a frame in the game, here once a step).
+    /// </summary>
+    private static (double Milliseconds, long Bytes) RunEngine(int steps)
     {
-        private long _start, _bytesAtStart;
-
-        public int Steps { get; private set; }
-        public double Milliseconds { get; private set; }
-        public long Bytes { get; private set; }
-
-        public void Reset() => (Steps, Milliseconds, Bytes) = (0, 0, 0);
-
-        public void Begin(float dt)
+        double ms = 0;
+        long bytes = 0;
+        for (int i = 0; i < steps; i++)
         {
-            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            _start = Stopwatch.GetTimestamp();
-        }
-
-        public void End(float dt)
-        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            EngineStep(0.02f);
+            EnginePresent(0f);
             long end = Stopwatch.GetTimestamp();
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
-            Milliseconds += (end - _start) * 1000.0 / Stopwatch.Frequency;
-            Steps++;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            ms += (end - start) * 1000.0 / Stopwatch.Frequency;
         }
+        return (ms, bytes);
     }
 
     /// <summary>The land, the wall and in front of it a boss's twelve limbs, kinematic as when it flies.</summary>
