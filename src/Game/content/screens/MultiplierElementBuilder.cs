@@ -64,7 +64,8 @@ public static class MultiplierElementBuilder
         }
         Shape(Node("Hub", dial.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(2 * (DialRadius - RingWidth), 2 * (DialRadius - RingWidth))), ImageShape.Circle, Ink);
 
-        var needle = RectTransform.Create("Needle", dial.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.94f), Vector2.Zero, new Vector2(34, DialRadius - 10));
+        // Its tip reaches just into the ring, short of the zone's label.
+        var needle = RectTransform.Create("Needle", dial.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(34, DialRadius - RingWidth + 44));
         var shaft = needle.GameObject.AddComponent<Image>();
         shaft.Shape = ImageShape.RoundedRect;
         shaft.CornerRadius = 17;
