@@ -167,17 +167,22 @@ public sealed class Rigidbody : Component
         if (Body != null && !_isKinematic) Body.Velocity = _velocity;
     }
 
-    /// <summary>Before the world steps: new shapes or mass, and the transform's pose when something moved it.</summary>
-    internal void Prepare()
+    /// <summary>
+    /// Before the world steps: new shapes or mass, and the transform's pose when something moved it.
+    /// True when new shapes moved the body's centre, which its joints are held by.
+    /// </summary>
+    internal bool Prepare()
     {
-        if (ShapesDirty) RebuildShapes();
+        bool moved = ShapesDirty && RebuildShapes();
         if (!Mass.Equals(_massSeen)) ApplyMass();
         if (Transform.Version != SyncedVersion) PushPose();
+        return moved;
     }
 
-    private void RebuildShapes()
+    private bool RebuildShapes()
     {
         ShapesDirty = false;
+        var oldCenter = _centerOfMass;
         var body = Body!;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var components = GameObject.Components;
@@ -196,6 +201,7 @@ public sealed class Rigidbody : Component
         }
         ApplyMass();
         PushPose();
+        return _centerOfMass != oldCenter;
     }
 
     private void ApplyMass()

@@ -63,6 +63,34 @@ public sealed class JointTests : CoreFixture
     }
 
     [Fact]
+    public void A_limb_whose_volume_turns_solid_after_it_was_joined_stays_on_its_socket()
+    {
+        // A ragdoll limb: jointed at its pivot, its volume hanging below it, a trigger until the body goes limp.
+        var shoulder = new GameObject("Shoulder");
+        shoulder.Transform.Position = new Vector3(0, 5, 0);
+        var shoulderBody = shoulder.AddComponent<Rigidbody>();
+        var arm = new GameObject("Arm", shoulder.Transform);
+        var volume = arm.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(0.3f, 2, 0.3f);
+        volume.Center = new Vector3(0, -1, 0);
+        var armBody = arm.AddComponent<Rigidbody>();
+        arm.AddComponent<BallSocketJoint>().ConnectedBody = shoulderBody;
+        Host.Step(3);
+
+        volume.IsTrigger = false;
+        armBody.IsKinematic = false;
+        armBody.Velocity = new Vector3(3, 0, 0);
+        float farthestGap = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            Host.Step();
+            farthestGap = MathF.Max(farthestGap, Vector3.Distance(arm.Transform.Position, new Vector3(0, 5, 0)));
+        }
+
+        Assert.True(farthestGap < 0.1f, $"the arm came {farthestGap} off its shoulder");
+    }
+
+    [Fact]
     public void A_spun_arm_twists_no_farther_than_its_limit()
     {
         var (_, arm) = Arm(joined: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Animation;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
@@ -127,9 +128,47 @@ public sealed class FighterModelTests : IDisposable
         Assert.DoesNotContain(Tagged(boss, "Unboing"), n => Joints.Contains(n.Name));
     }
 
+    private static readonly string[] Limbs =
+    [
+        "Hips", "Chest", "Head", "ArmUpper.L", "ArmUpper.R", "ArmLower.L", "ArmLower.R",
+        "LegUpper.L", "LegUpper.R", "LegLower.L", "LegLower.R",
+    ];
+
+    [Theory]
+    [InlineData("Character_Classic", "Player", true)]
+    [InlineData("Character_Gilded", "Player", true)]
+    [InlineData("Boss_Brute", "Boss", false)]
+    [InlineData("Boss_Tongs", "Boss", false)]
+    public void A_duel_model_animates_from_its_root_and_hangs_a_limp_body_on_its_limbs(string name, string controller, bool isPlayer)
+    {
+        var model = Build(name);
+        Assert.Equal(controller, model.GetComponent<Animator>()!.Controller);
+        Assert.Equal(isPlayer, model.GetComponent<AnimationEventTracker>()!.isPlayer);
+
+        foreach (var limb in Limbs)
+        {
+            var node = Assert.Single(Nodes(model), n => n.Name == limb);
+            Assert.True(node.GetComponent<Rigidbody>()!.IsKinematic, limb);
+            Assert.True(node.GetComponent<Collider>()!.IsTrigger, limb);
+            var joint = node.GetComponent<BallSocketJoint>();
+            if (limb == "Hips") { Assert.Null(joint); continue; }
+            // Each limb hangs from the nearest limb above it that has a body.
+            var above = node.Transform.Parent;
+            while (above!.GameObject.GetComponent<Rigidbody>() == null) above = above.Parent;
+            Assert.Same(above.GameObject.GetComponent<Rigidbody>(), joint!.ConnectedBody);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(PreviewNames))]
-    public void The_reward_and_store_previews_are_built_too(string name) => Assert.NotEmpty(Nodes(Build(name)));
+    public void A_preview_only_breathes(string name)
+    {
+        var preview = Build(name);
+        Assert.Equal("Player", preview.GetComponent<Animator>()!.Controller);
+        Assert.Null(preview.GetComponentInChildren<AnimationEventTracker>());
+        Assert.Null(preview.GetComponentInChildren<Rigidbody>());
+        Assert.Null(preview.GetComponentInChildren<Collider>());
+    }
 
     [Fact]
     public void Every_character_and_boss_looks_its_own()

@@ -8,19 +8,23 @@ namespace Game.Content.Fighters;
 /// <summary>
 /// The fighters on parade, for looking them over: "fighters" stands the player's characters on
 /// tiers, "bosses" the bosses, each over its name; a fighter's own name ("Boss_Brute") shows it
-/// alone and close, turned three-quarters to the camera.
+/// alone and close, turned three-quarters to the camera, going through its moves every two
+/// seconds in the order of <see cref="PlayerMoves"/> or <see cref="BossMoves"/>.
 /// </summary>
 public static class FighterLineupScene
 {
     public const string Characters = "fighters";
     public const string Bosses = "bosses";
 
+    public static readonly string[] PlayerMoves = ["Idle", "Run", "Jump", "Attack", "Kill", "Damage", "Die", "Revive", "Win"];
+    public static readonly string[] BossMoves = ["Idle", "Attack", "Damage", "Win", "Fly1", "Fly2", "Fly3"];
+
     public static void Register()
     {
         SceneManager.Register(Characters, _ => Parade(CharacterLooks.All, columns: 3, spacing: 1.5f, tier: 2.3f));
         SceneManager.Register(Bosses, _ => Parade(BossLooks.All, columns: 2, spacing: 3.4f, tier: 4f));
-        foreach (var look in CharacterLooks.All) SceneManager.Register(look.Name, _ => Alone(look));
-        foreach (var look in BossLooks.All) SceneManager.Register(look.Name, _ => Alone(look));
+        foreach (var look in CharacterLooks.All) SceneManager.Register(look.Name, _ => Alone(look, PlayerMoves));
+        foreach (var look in BossLooks.All) SceneManager.Register(look.Name, _ => Alone(look, BossMoves));
     }
 
     private static void Parade(FighterLook[] looks, int columns, float spacing, float tier)
@@ -44,16 +48,30 @@ public static class FighterLineupScene
         Stage(new Vector3(0f, height * 0.45f, -height * 1.2f - 4f), new Vector3(0f, height * 0.45f, rows * 0.75f), 45f);
     }
 
-    private static void Alone(FighterLook look)
+    private static void Alone(FighterLook look, string[] moves)
     {
         Primitives.Part("Floor", PrimitiveShape.Box, Color.FromHex("#C9B79C"), null, new Vector3(0f, -0.15f, 0f), new Vector3(8f, 0.3f, 8f));
-        Place(look, Vector3.Zero, 150f);
+        var fighter = Place(look, Vector3.Zero, 150f);
+        fighter.AddComponent<ParadeCycle>().Triggers = moves;
+        if (moves == PlayerMoves) HoldSword(fighter);
         float height = look.Body.Height * look.Body.Scale;
         Stage(new Vector3(0f, height * 0.75f, -height * 2.2f), new Vector3(0f, height * 0.5f, 0f), 40f);
     }
 
-    private static void Place(FighterLook look, Vector3 at, float yaw) =>
+    private static GameObject Place(FighterLook look, Vector3 at, float yaw) =>
         FighterTemplates.Find(look.Name)!.Instantiate(at, MathUtil.Euler(0f, yaw, 0f));
+
+    /// <summary>A plain sword where the duel puts the forged one: grip in the fist, blade along the sword's +z.</summary>
+    private static void HoldSword(GameObject fighter)
+    {
+        var hand = fighter.Find("Pelvis/Hips/Spine/Chest/ArmUpper.R/ArmLower.R/HandNode.R")!.Transform;
+        var sword = Primitives.Pivot("Parade Sword", hand, new Vector3(-0.18f, 0.03f, 0.045f));
+        sword.Transform.LocalEulerAngles = new Vector3(0f, -90f, 90f);
+        var steel = new Material("Parade Steel", Color.FromHex("#D8DEE9"));
+        Primitives.Part("Parade Blade", PrimitiveShape.Box, steel, sword.Transform, new Vector3(0f, 0f, 0.55f), new Vector3(0.1f, 0.03f, 0.9f));
+        Primitives.Part("Parade Guard", PrimitiveShape.Box, Color.FromHex("#C08A2E"), sword.Transform, new Vector3(0f, 0f, 0.08f), new Vector3(0.3f, 0.06f, 0.06f));
+        Primitives.Part("Parade Grip", PrimitiveShape.Cylinder, new Material("Parade Grip", Color.FromHex("#5A3A22")), sword.Transform, new Vector3(0f, 0f, -0.06f), new Vector3(0.06f, 0.12f, 0.06f), new Vector3(90f, 0f, 0f));
+    }
 
     private static void Label(FighterLook look, Vector3 at, float size)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -7,14 +8,18 @@ namespace Game.Content.Fighters;
 /// <summary>
 /// The templates of every fighter by catalogue name: each character's duel model
 /// ("Character_Classic" …) with its reward and store previews ("CharacterPreview_Classic",
-/// "StorePreview_Classic" …), and each boss ("Boss_Brute" …). A boss's root is the body the
-/// score platforms detect (tag "Enemy"), its hips the ragdoll's root (tag "Root").
+/// "StorePreview_Classic" …), and each boss ("Boss_Brute" …). A duel model's root carries its
+/// animator (controller "Player" or "Boss") and the tracker that turns the clips' events into the
+/// duel's; its limbs carry the ragdoll. A boss's root is the body the score platforms detect (tag
+/// "Enemy"), its hips the ragdoll's root (tag "Root"). A preview only breathes: no ragdoll, no events.
 /// </summary>
 public static class FighterTemplates
 {
     public const string CharacterPrefix = "Character_";
     public const string CharacterPreviewPrefix = "CharacterPreview_";
     public const string StorePreviewPrefix = "StorePreview_";
+    public const string PlayerController = "Player";
+    public const string BossController = "Boss";
 
     private static readonly Dictionary<string, Template> ByName = Register();
 
@@ -27,9 +32,9 @@ public static class FighterTemplates
         foreach (var look in CharacterLooks.All)
         {
             string id = look.Name[CharacterPrefix.Length..];
-            Add(byName, look.Name, parent => BuildModel(look, parent).Root);
-            Add(byName, CharacterPreviewPrefix + id, parent => BuildModel(look, parent).Root);
-            Add(byName, StorePreviewPrefix + id, parent => BuildModel(look, parent).Root);
+            Add(byName, look.Name, parent => BuildDuelModel(look, parent, PlayerController).Root);
+            Add(byName, CharacterPreviewPrefix + id, parent => BuildModel(look, parent, PlayerController).Root);
+            Add(byName, StorePreviewPrefix + id, parent => BuildModel(look, parent, PlayerController).Root);
         }
         foreach (var look in BossLooks.All) Add(byName, look.Name, parent => BuildBoss(look, parent));
         return byName;
@@ -38,17 +43,26 @@ public static class FighterTemplates
     private static void Add(Dictionary<string, Template> byName, string name, Func<Transform?, GameObject> recipe) =>
         byName.Add(name, new Template(name, recipe));
 
-    private static FighterRig BuildModel(FighterLook look, Transform? parent)
+    private static FighterRig BuildModel(FighterLook look, Transform? parent, string controller)
     {
         var root = new GameObject(look.Name, parent);
         var rig = FighterSkeleton.Build(root, look.Body, look.Palette);
         look.Gear(rig);
+        root.AddComponent<Animator>().Controller = controller;
+        return rig;
+    }
+
+    private static FighterRig BuildDuelModel(FighterLook look, Transform? parent, string controller)
+    {
+        var rig = BuildModel(look, parent, controller);
+        rig.Root.AddComponent<AnimationEventTracker>().isPlayer = controller == PlayerController;
+        FighterRagdoll.Build(rig);
         return rig;
     }
 
     private static GameObject BuildBoss(FighterLook look, Transform? parent)
     {
-        var rig = BuildModel(look, parent);
+        var rig = BuildDuelModel(look, parent, BossController);
         var b = look.Body;
         var root = rig.Root;
         root.Tag = "Enemy";
