@@ -55,6 +55,9 @@ public sealed class MergeController : Component
 
     protected override void OnDisable() => EventManager.mergeSwordEnding -= Merge;
 
+    // A level left while its halves slide together must not hand its sword to the next level's duel.
+    protected override void OnDestroy() => mergingSequence?.Kill();
+
     protected override void Start()
     {
         if (sword != null) sword.Transform.TweenScaleZ(minScale + scaleFactor * RunRecords.Player.Damage, BladeGrowSeconds);

@@ -91,6 +91,21 @@ public sealed class MergeTests : IDisposable
     }
 
     [Fact]
+    public void A_level_left_while_the_halves_slide_together_hands_no_sword_to_the_next_duel()
+    {
+        BuildEnd(duration: 0.5f);
+        int handed = 0;
+        EventManager.playerFightOnboarding += _ => handed++;
+
+        EventManager.mergeSwordEnding?.Invoke();
+        _bed.Host.Step(5);
+        GameObject.Destroy(_level.GameObject);
+        _bed.Host.Run(1f);
+
+        Assert.Equal(0, handed);
+    }
+
+    [Fact]
     public void Entering_the_merge_area_turns_the_camera_then_clears_the_fog_and_shows_the_captions_once()
     {
         BuildEnd();
