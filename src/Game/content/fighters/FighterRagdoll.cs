@@ -25,9 +25,10 @@ public static class FighterRagdoll
         torso.Center = new Vector3(0f, b.ChestLength * 0.45f, 0f);
         Joint(rig.Chest, hips, new Vector3(0f, -b.SpineLength, 0f), swing: 50f, twist: 30f);
 
+        // A ball of a head would roll to and fro on its neck long after the body has come to rest.
         Body(rig.Head, 1f);
-        var skull = rig.Head.GameObject.AddComponent<SphereCollider>();
-        skull.Radius = b.HeadSize / 2;
+        var skull = rig.Head.GameObject.AddComponent<BoxCollider>();
+        skull.Size = new Vector3(b.HeadSize * 0.9f);
         skull.Center = rig.HeadCentre;
         Joint(rig.Head, chest, Vector3.Zero, swing: 50f, twist: 40f);
 
