@@ -15,6 +15,9 @@ public sealed record AppOptions
     public bool Offline { get; init; }
     public bool? Msaa { get; init; }
 
+    /// <summary>Levels the game plays by itself before it quits, or null for a player's game.</summary>
+    public int? Autoplay { get; init; }
+
     public const string Usage = """
         Usage: AnvilRun [options]
           --data-dir DIR      keep the save, preferences, logs and outbox in DIR
@@ -25,6 +28,7 @@ public sealed record AppOptions
           --ads on|off        offer rewarded advertisements (on) or never have one ready (off)
           --offline           play as if the machine had no network
           --msaa on|off       smooth edges by multisampling, remembered for later launches
+          --autoplay N        the game plays N levels by itself, reports each and quits
                               (first launch: on with a graphics card, off with software drawing)
           --help              show this text
         """;
@@ -46,6 +50,7 @@ public sealed record AppOptions
                 "--ads" => options with { AdsOff = OnOff(arg, Value(args, ref i)) == false },
                 "--offline" => options with { Offline = true },
                 "--msaa" => options with { Msaa = OnOff(arg, Value(args, ref i)) },
+                "--autoplay" => options with { Autoplay = PositiveLevels(Value(args, ref i)) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new OptionsException($"Unknown option '{arg}'."),
             };
@@ -69,6 +74,13 @@ public sealed record AppOptions
         "off" => false,
         _ => throw new OptionsException($"Option {name} takes on or off, not '{text}'."),
     };
+
+    private static int PositiveLevels(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new OptionsException($"--autoplay needs a number of levels of at least 1, not '{text}'.");
+        return n;
+    }
 
     private static float PositiveSeconds(string text)
     {

@@ -3,6 +3,7 @@ using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
+using Game.Autoplay;
 using Game.Content;
 
 namespace App;
@@ -72,7 +73,7 @@ public static class Program
         }
         using (host)
         {
-            StartScene(options.Scene);
+            StartScene(options);
             host.Run(() => options.Seconds is { } s && Time.GameTime >= s);
             if (options.Screenshot != null) host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
             if (options.Seconds != null) host.Quit();
@@ -83,7 +84,7 @@ public static class Program
     private static int RunHeadless(AppOptions options)
     {
         var host = new HeadlessHost(rethrowFaults: false);
-        StartScene(options.Scene);
+        StartScene(options);
         bool quit = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
         while (!quit && !Application.QuitRequested && !(options.Seconds is { } s && Time.GameTime >= s)) host.Step();
@@ -91,10 +92,11 @@ public static class Program
         return 0;
     }
 
-    private static void StartScene(string scene)
+    private static void StartScene(AppOptions options)
     {
         GameScenes.RegisterAll();
-        if (!SceneManager.IsRegistered(scene)) throw new InvalidDataException($"There is no scene named '{scene}'.");
-        GameBoot.Start(scene);
+        if (!SceneManager.IsRegistered(options.Scene)) throw new InvalidDataException($"There is no scene named '{options.Scene}'.");
+        GameBoot.Start(options.Scene);
+        if (options.Autoplay is { } levels) new AutoplaySession(levels, Console.Out).Start();
     }
 }

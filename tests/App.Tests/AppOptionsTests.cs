@@ -22,6 +22,8 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(["--msaa", "on"]).Msaa);
         Assert.False(AppOptions.Parse(["--msaa", "off"]).Msaa);
         Assert.Null(AppOptions.Parse([]).Msaa);
+        Assert.Equal(12, AppOptions.Parse(["--autoplay", "12"]).Autoplay);
+        Assert.Null(AppOptions.Parse([]).Autoplay);
     }
 
     [Theory]
@@ -32,6 +34,9 @@ public class AppOptionsTests
     [InlineData(new[] { "--data-dir", "--headless" }, "Option --data-dir needs a value.")]
     [InlineData(new[] { "--ads", "maybe" }, "Option --ads takes on or off, not 'maybe'.")]
     [InlineData(new[] { "--msaa", "4" }, "Option --msaa takes on or off, not '4'.")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a number of levels of at least 1, not '0'.")]
+    [InlineData(new[] { "--autoplay", "-3" }, "--autoplay needs a number of levels of at least 1, not '-3'.")]
+    [InlineData(new[] { "--autoplay", "2.5" }, "--autoplay needs a number of levels of at least 1, not '2.5'.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     public void Rejects_bad_arguments_with_the_reason(string[] args, string message)
     {

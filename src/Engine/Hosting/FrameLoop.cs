@@ -29,6 +29,9 @@ public static class FrameLoop
 {
     private static float _fixedAccumulator;
 
+    /// <summary>When set, it works the controls: the frame's input is what it gives, not what the devices read.</summary>
+    public static IInputPilot? Pilot { get; set; }
+
     /// <summary>True while a frame is being stepped.</summary>
     public static bool InFrame { get; private set; }
 
@@ -46,7 +49,7 @@ public static class FrameLoop
         InFrame = true;
         try
         {
-            Input.Input.Apply(input);
+            Input.Input.Apply(Pilot?.Steer(input) ?? input);
             Time.Advance(realDelta);
             Lifecycle.RunStarts();
 
@@ -59,7 +62,7 @@ public static class FrameLoop
                 for (int i = 0, n = fixedList.Count; i < n; i++)
                     if (fixedList[i] is { Started: true } c)
                         try { c.FixedUpdate(); } catch (Exception e) { Faults.Report(e, c, nameof(c.FixedUpdate)); }
-                try { FixedStep?.Invoke(Time.FixedDeltaTime); } catch (Exception e) { Faults.Report(e, null, nameof(FixedStep)); }
+                FixedStep?.Invoke(Time.FixedDeltaTime);
             }
             if (guard >= 8) _fixedAccumulator = 0;
             PhysicsWorld.Present(_fixedAccumulator / Time.FixedDeltaTime);
@@ -113,6 +116,7 @@ public static class FrameLoop
     {
         _fixedAccumulator = 0;
         InFrame = false;
+        Pilot = null;
         AfterUpdate = null;
         FixedStep = null;
         FrameEnded = null;

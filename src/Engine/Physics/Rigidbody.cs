@@ -71,21 +71,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>
-    /// World velocity in units per second. Given to a kinematic body, it is kept for the moment the
-    /// world takes over, and starts the body then.
-    /// </summary>
+    /// <summary>World velocity in units per second. A kinematic body keeps it for when the world takes over.</summary>
     public Vector3 Velocity
     {
         get => Body != null && !_isKinematic ? Body.Velocity : _velocity;
         set
         {
             _velocity = value;
-            ApplyPendingVelocity();
+            if (Body != null && !_isKinematic) Body.Velocity = value;
         }
     }
 
-    /// <summary>Spin in radians per second about world axes; a kinematic body has none.</summary>
+    /// <summary>Spin in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null && !_isKinematic ? Body.AngularVelocity : Vector3.Zero;
@@ -167,9 +164,7 @@ public sealed class Rigidbody : Component
 
     internal void ApplyPendingVelocity()
     {
-        if (Body == null || _isKinematic) return;
-        Body.Velocity = _velocity;
-        _velocity = Vector3.Zero;
+        if (Body != null && !_isKinematic) Body.Velocity = _velocity;
     }
 
     /// <summary>
