@@ -62,7 +62,7 @@ public static class FrameLoop
                 for (int i = 0, n = fixedList.Count; i < n; i++)
                     if (fixedList[i] is { Started: true } c)
                         try { c.FixedUpdate(); } catch (Exception e) { Faults.Report(e, c, nameof(c.FixedUpdate)); }
-                FixedStep?.Invoke(Time.FixedDeltaTime);
+                try { FixedStep?.Invoke(Time.FixedDeltaTime); } catch (Exception e) { Faults.Report(e, null, nameof(FixedStep)); }
             }
             if (guard >= 8) _fixedAccumulator = 0;
             PhysicsWorld.Present(_fixedAccumulator / Time.FixedDeltaTime);

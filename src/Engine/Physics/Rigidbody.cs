@@ -71,18 +71,21 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World velocity in units per second. A kinematic body keeps it for when the world takes over.</summary>
+    /// <summary>
+    /// World velocity in units per second. Given to a kinematic body, it is kept for the moment the
+    /// world takes over, and starts the body then.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body != null && !_isKinematic ? Body.Velocity : _velocity;
         set
         {
             _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = value;
+            ApplyPendingVelocity();
         }
     }
 
-    /// <summary>Spin in radians per second about world axes.</summary>
+    /// <summary>Spin in radians per second about world axes; a kinematic body has none.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null && !_isKinematic ? Body.AngularVelocity : Vector3.Zero;
@@ -164,7 +167,9 @@ public sealed class Rigidbody : Component
 
     internal void ApplyPendingVelocity()
     {
-        if (Body != null && !_isKinematic) Body.Velocity = _velocity;
+        if (Body == null || _isKinematic) return;
+        Body.Velocity = _velocity;
+        _velocity = Vector3.Zero;
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ public class Database : SingletonBehaviour<Database>
         }
         var stored = SaveFile.ReadOrRecover();
         if (stored == null) return StartFromDefault();
-        if (stored.StoreElementData.Count == 0) stored.StoreElementData = NewStoreList();
+        CompleteStoreList(stored.StoreElementData);
         // Saved once brought into range, so the reload of every level does not warn again.
         if (ValueRules.CheckSave(stored, itemData.CharacterItemList.Count, SaveFile.FileName)) Write(stored, indented: false);
         return stored;
@@ -63,14 +63,16 @@ public class Database : SingletonBehaviour<Database>
         return document;
     }
 
-    /// <summary>One entry per store item, the first one owned from the start.</summary>
-    private List<StoreElementData> NewStoreList()
+    /// <summary>
+    /// One entry per store item: an empty list gets them all, the first owned from the start; a
+    /// list saved before items were added gets the newer ones, not owned.
+    /// </summary>
+    private void CompleteStoreList(List<StoreElementData> list)
     {
         var items = storeData.storeElements;
-        var list = new List<StoreElementData>(items.Count);
-        for (int i = 0; i < items.Count; i++) list.Add(new StoreElementData { ID = (byte)i });
-        if (list.Count > 0) list[0].m_IsBought = true;
-        return list;
+        bool fresh = list.Count == 0;
+        for (int i = list.Count; i < items.Count; i++) list.Add(new StoreElementData { ID = (byte)i });
+        if (fresh && list.Count > 0) list[0].m_IsBought = true;
     }
 
     /// <summary>Appends the characters shipped since the document was saved; true when it did.</summary>

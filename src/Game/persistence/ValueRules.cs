@@ -121,7 +121,8 @@ internal static class ValueRules
 
     /// <summary>
     /// Brings the save document's numbers into their ranges, each character's and store item's id
-    /// to its position in its list, and the characters in use to one at most; true when anything changed.
+    /// to its position in its list (an empty entry becomes one not owned), and the characters in
+    /// use to one at most; true when anything changed.
     /// </summary>
     public static bool CheckSave(DataList data, int characters, string file)
     {
@@ -131,6 +132,12 @@ internal static class ValueRules
         var list = data.CharacterItemData;
         for (int i = 0; i < list.Count; i++)
         {
+            if (list[i] == null)
+            {
+                Log.Warning($"{file}: CharacterItemData[{i}] is null; a character not owned takes its place");
+                list[i] = new CharacterItemData { ID = i };
+                changed = true;
+            }
             if (list[i].ID == i) continue;
             Warn(file, $"CharacterItemData[{i}].ID", list[i].ID, i, "a character's id is its place in the list");
             list[i].ID = i;
@@ -140,6 +147,12 @@ internal static class ValueRules
         var store = data.StoreElementData;
         for (int i = 0; i < store.Count; i++)
         {
+            if (store[i] == null)
+            {
+                Log.Warning($"{file}: StoreElementData[{i}] is null; an item not owned takes its place");
+                store[i] = new StoreElementData { ID = (byte)i };
+                changed = true;
+            }
             if (store[i].ID == i || i > byte.MaxValue) continue;
             Warn(file, $"StoreElementData[{i}].ID", store[i].ID, i, "a store item's id is its place in the list");
             store[i].ID = (byte)i;

@@ -19,26 +19,23 @@ public sealed class RewardedCharacterController : Component
     /// <summary>The display characters' own moves: idle, the health flex and the sword moves of the fill.</summary>
     public const string DisplayController = "RewardCharacter";
 
+    /// <summary>Sword moves the display characters know; each character lifts its sword its own way.</summary>
+    public const int SwordMoves = 3;
+
     public GameObject rewardedCamera = null!;
 
     /// <summary>The animator of the health-upgrade character.</summary>
     public Animator? _healthCharacterAnimator;
 
-    /// <summary>Sword moves the display characters know; each character lifts its sword its own way.</summary>
-    public const int SwordMoves = 3;
-
     private GameObject? _healthCharacter;
     private GameObject? _nextCharacter;
     private int _healthCharacterId = -1;
-    private bool _listening;
 
     protected override void Start()
     {
         OnNextCharacterChanged();
         // The first level is announced while the game scene wakes, before this starts.
         OnLevelLoaded();
-        if (_listening) return;
-        _listening = true;
         EventManager.LevelLoaded += OnLevelLoaded;
         EventManager.startMovement += OnLevelStart;
         EventManager.GameEnd += OnGameEnd;
@@ -49,8 +46,6 @@ public sealed class RewardedCharacterController : Component
 
     protected override void OnDisable()
     {
-        if (!_listening) return;
-        _listening = false;
         EventManager.LevelLoaded -= OnLevelLoaded;
         EventManager.startMovement -= OnLevelStart;
         EventManager.GameEnd -= OnGameEnd;

@@ -50,4 +50,19 @@ public class FaultTests
         Assert.Equal("boom", e.InnerException!.Message);
         Assert.Equal(1, counter.Lates);
     }
+
+    [Fact]
+    public void A_failing_fixed_step_listener_is_logged_and_the_frame_goes_on()
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        var host = new HeadlessHost(rethrowFaults: false);
+        FrameLoop.FixedStep += _ => throw new InvalidOperationException("world broke");
+        var counter = new GameObject("fine").AddComponent<Counts>();
+
+        host.Step(3); // 3 frames of 1/60 s hold 2 fixed steps of 0.02 s
+
+        Assert.Equal(3, counter.Updates);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("frame failed in FixedStep: System.InvalidOperationException: world broke")));
+    }
 }

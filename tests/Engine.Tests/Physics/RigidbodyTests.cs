@@ -215,6 +215,24 @@ public sealed class RigidbodyTests : CoreFixture
     }
 
     [Fact]
+    public void A_speed_given_to_a_kinematic_body_starts_it_once_when_the_world_takes_over()
+    {
+        PhysicsWorld.WorldScale = 1e-4f;
+        var crate = Crate("Crate", Vector3.Zero, kinematic: true);
+        crate.Velocity = new Vector3(3, 0, 0);
+        Host.Step(2);
+        Assert.Equal(Vector3.Zero, crate.Transform.Position);
+
+        crate.IsKinematic = false;
+        Assert.Equal(new Vector3(3, 0, 0), crate.Velocity);
+        Host.Step(2);
+        crate.IsKinematic = true;
+        crate.IsKinematic = false;
+
+        Assert.Equal(Vector3.Zero, crate.Velocity);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_crates()
     {
         Ground();

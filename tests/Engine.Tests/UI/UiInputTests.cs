@@ -209,11 +209,7 @@ public class UiInputTests
     [Fact]
     public void A_drag_in_a_scroll_area_scrolls_within_bounds_and_clicks_nothing()
     {
-        var window = Box(_canvas.Transform, "Window", 0, 0, 1080, 400);
-        var scroll = window.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        var content = RectTransform.Create("Content", window.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(2000, 400));
-        scroll.Content = content;
+        var (_, content) = SidewaysScrollArea();
         var tile = Button(content.Transform, "Tile", 100, 100, 200, 200);
         int clicks = 0;
         tile.OnClick += () => clicks++;
@@ -237,11 +233,7 @@ public class UiInputTests
     [Fact]
     public void The_mouse_wheel_scrolls_the_area_under_the_pointer_along_its_axis_within_bounds()
     {
-        var window = Box(_canvas.Transform, "Window", 0, 0, 1080, 400);
-        var scroll = window.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        var content = RectTransform.Create("Content", window.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(2000, 400));
-        scroll.Content = content;
+        var (window, content) = SidewaysScrollArea();
         var outside = Box(_canvas.Transform, "Below", 0, 500, 1080, 400);
 
         _host.Wheel(ScreenCentre(window), -2);
@@ -273,6 +265,17 @@ public class UiInputTests
         LayoutTests.AssertRect(new Rect(320, 50, 200, 300), cells[2].GetRect());
         LayoutTests.AssertRect(new Rect(540, 50, 200, 300), cells[3].GetRect());
         LayoutTests.AssertRect(new Rect(100, 360, 200, 300), cells[4].GetRect());
+    }
+
+    // A window 1080 wide at the top of the screen onto a content 2000 wide that scrolls sideways.
+    private (Image Window, RectTransform Content) SidewaysScrollArea()
+    {
+        var window = Box(_canvas.Transform, "Window", 0, 0, 1080, 400);
+        var scroll = window.GameObject.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = RectTransform.Create("Content", window.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(2000, 400));
+        scroll.Content = content;
+        return (window, content);
     }
 
     private sealed class PressWatcher : Component

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Scenes;
 using Engine.Timing;
 using Game.Scripts.Managers;
 using Game.Scripts.View;
@@ -105,19 +104,67 @@ public sealed class GameEndFlowTests : IDisposable
         Assert.True(_bed.Host.RunUntil(() => ScreensTestBed.ActivePanel is MainMenuPanel, 1.5f));
         Assert.Equal(5, Database.Instance!.GetLevelData().LevelTextValue);
 
-        // The next level's run, steered to its merge, brings the claimed character into the duel.
+        // The next level's run, steered to its duel, brings the claimed character into it.
         var level = LevelManager.Instance!.CurrentLevel!;
-        var runner = level.GameObject.GetComponentInChildren<PlayerMovementController>()!;
-        var stack = level.GameObject.GetComponentInChildren<StackController>()!;
-        int onboarded = 0;
-        EventManager.playerFightOnboarding += _ => onboarded++;
-        _bed.Host.Tap(new Vector2(270, 480));
-        var steering = new RandomSteering(_bed.Host, 5, level.GameObject, aimChance: 1);
-        float giveUp = Time.GameTime + 150f;
-        while (onboarded == 0 && Time.GameTime < giveUp) steering.Step(runner, stack);
-        steering.Release();
-        Assert.Equal(1, onboarded);
+        SteerToTheDuel(level);
         var duel = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
         Assert.Equal("Character_Ember", duel.player!.Name);
+    }
+
+    [Fact]
+    public void A_duel_lost_standing_still_is_fought_on_after_the_second_chance_won_and_claimed_for_an_advertisement_at_the_zone_of_5()
+    {
+        ScreensTestBed.StoreSave(2, 2, money: 40);
+        int decided = 0;
+        EventManager.showWinPanel += () => decided++;
+        EventManager.showFailPanel += () => decided++;
+        _bed.Launch();
+        var level = LevelManager.Instance!.CurrentLevel!;
+        SteerToTheDuel(level);
+
+        Assert.True(_bed.Host.RunUntil(() => decided == 1, 60f), "the boss did not beat a character that never attacks");
+        Assert.False(Panel._winContainer.ActiveSelf);
+        WatchSecondChance();
+        float giveUp = Time.GameTime + 60f;
+        while (decided == 1 && Time.GameTime < giveUp)
+        {
+            _bed.Host.Tap(new Vector2(270, 600));
+            _bed.Host.Step(4);
+        }
+        var panel = Panel;
+        Assert.True(panel._winContainer.ActiveSelf, "the revived character did not win the duel");
+
+        int earned = level.EarnedMoneyAmount;
+        Assert.True(earned > 0, "the level earned nothing");
+        var claim = panel._multiplierElement;
+        _bed.WaitForAds();
+        Assert.True(_bed.Host.RunUntil(() => claim.Multiplier == 5, 2f));
+        _bed.Tap(claim._claimButtonRewarded);
+        _bed.CloseAd(watchToEnd: true);
+        Assert.Equal(40 + 5 * earned, SavedMoney);
+        Assert.True(_bed.Host.RunUntil(() => ScreensTestBed.ActivePanel is MainMenuPanel, 1.5f));
+
+        var order = _bed.Described("corvel").Where(line =>
+            line.StartsWith("LevelStarted@2", StringComparison.Ordinal) || line.StartsWith("rw_", StringComparison.Ordinal)
+            || line.StartsWith("ClaimMoneyAD", StringComparison.Ordinal) || line.StartsWith("Transaction@2", StringComparison.Ordinal)
+            || line.StartsWith("LevelCompleted", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["LevelStarted@2 []", "rw_claimx5_pressed@2 -", $"ClaimMoneyAD@2 [Money:int={5 * earned}]", "rw_claimx5_success@2 -",
+                $"Transaction@2 [type:string=\"money\", amount:long={5 * earned}, finalAmount:long={40 + 5 * earned}, source:string=\"claim\"]", "LevelCompleted@2 []"],
+            order);
+    }
+
+    // From the menu, the run steered with purpose until the character takes the sword into the duel.
+    private void SteerToTheDuel(LevelBehaviour level)
+    {
+        var runner = level.GameObject.GetComponentInChildren<PlayerMovementController>()!;
+        var stack = level.GameObject.GetComponentInChildren<StackController>()!;
+        int fights = 0;
+        EventManager.FightStarted += () => fights++;
+        _bed.Host.Tap(new Vector2(270, 480));
+        var steering = new RandomSteering(_bed.Host, 7, level.GameObject, aimChance: 1);
+        float giveUp = Time.GameTime + 150f;
+        while (fights == 0 && Time.GameTime < giveUp) steering.Step(runner, stack);
+        steering.Release();
+        Assert.Equal(1, fights);
     }
 }

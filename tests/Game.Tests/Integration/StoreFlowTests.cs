@@ -16,33 +16,6 @@ public sealed class StoreFlowTests : IDisposable
 
     private void Tap(Component element) => _bed.Host.Tap(ScreenTestBed.ScreenCenter(element));
 
-    // A finger dragging the runner towards the lane the plan gives for where it is, lifted and put
-    // down in the middle again near the screen's edge, until the goal is reached.
-    private void Steer(PlayerMovementController runner, Func<float, float> lane, Func<bool> reached)
-    {
-        var input = _bed.Host.Input;
-        var rest = new Vector2(270, 600);
-        input.PointerPosition = rest;
-        input.PointerDown = true;
-        float pixelsPerUnit = 1f / (Database.Instance!.GetPlayerData().PlayerSwerveSpeed * Engine.Timing.Time.FixedDeltaTime);
-        for (int frame = 0; frame < 60 * 60 && !reached(); frame++)
-        {
-            var at = runner.Transform.LocalPosition;
-            var finger = input.PointerPosition + new Vector2(Math.Clamp((lane(at.Z) - at.X) * pixelsPerUnit, -12f, 12f), 0f);
-            if (finger.X < 40 || finger.X > 500)
-            {
-                input.PointerDown = false;
-                _bed.Host.Step();
-                finger = rest;
-                input.PointerDown = true;
-            }
-            input.PointerPosition = finger;
-            _bed.Host.Step();
-        }
-        input.PointerDown = false;
-        Assert.True(reached(), $"the run ended at z = {runner.Transform.LocalPosition.Z} without reaching the duel");
-    }
-
     [Fact]
     public void On_level_four_the_store_sells_Tempered_for_one_ad_and_the_duel_is_fought_in_it()
     {
@@ -83,7 +56,9 @@ public sealed class StoreFlowTests : IDisposable
         // Steered round level four's drums and wall to the merge, the duel puts the chosen skin in the arena.
         var level = LevelManager.Instance!.CurrentLevel!;
         var duel = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
-        Steer(level.GameObject.GetComponentInChildren<PlayerMovementController>()!, z => z < 35 ? 0f : z < 150 ? -2.2f : 2.2f, () => duel.player != null);
+        new TrackPlayer(_bed.Host, level.GameObject.GetComponentInChildren<PlayerMovementController>()!, level.GameObject.GetComponentInChildren<StackController>()!)
+            .Play(new Lane(35f, 0f, Pass.Runner), new Lane(150f, -2.2f, Pass.Runner), new Lane(float.PositiveInfinity, 2.2f, Pass.Runner));
+        Assert.True(_bed.Host.RunUntil(() => duel.player != null, 3f), "the duel did not start after the merge");
         Assert.StartsWith("Character_Tempered", duel.player!.Name, StringComparison.Ordinal);
     }
 }

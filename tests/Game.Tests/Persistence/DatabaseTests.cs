@@ -73,6 +73,20 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal(stored, File.ReadAllText(_bed.SavePath));
     }
 
+    // A save from before the store grew: its items keep what they were, the 12 of the catalogue follow, not owned.
+    [Fact]
+    public void AShortStoreListGetsTheCataloguesLaterItemsNotOwned()
+    {
+        _bed.StoreSave("""{"StoreElementData":[{"ID":0,"m_IsBought":true},{"ID":1,"m_IsBought":true,"m_AmountAdsUnlocked":2}]}""");
+
+        var database = _bed.WakeDatabase(db => db.updaterData = new DataList());
+
+        var store = database.GetStoreElementsData();
+        Assert.Equal(Enumerable.Range(0, 12), store.Select(entry => (int)entry.ID));
+        Assert.Equal((true, 2), (store[1].m_IsBought, store[1].m_AmountAdsUnlocked));
+        Assert.All(store.Skip(2), entry => Assert.False(entry.m_IsBought));
+    }
+
     [Theory]
     [InlineData(3, 5)]
     [InlineData(5, 5)]

@@ -67,18 +67,21 @@ public sealed class ValueRulesTests : IDisposable
     [Fact]
     public void Character_and_store_ids_become_their_places_in_their_lists()
     {
-        _bed.StoreSave("""{"CharacterItemData":[{"ID":0},{"ID":0,"IsBuy":true},{"ID":7}],"StoreElementData":[{"ID":0,"m_IsBought":true},{"ID":0},{"ID":2}]}""");
+        _bed.StoreSave("""{"CharacterItemData":[{"ID":0},{"ID":0,"IsBuy":true},{"ID":7},null],"StoreElementData":[{"ID":0,"m_IsBought":true},{"ID":0},null]}""");
 
         var database = _bed.WakeDatabase(db => db.updaterData = new DataList());
 
-        Assert.Equal([0, 1, 2], database.GetItemData().Select(c => c.ID));
-        Assert.True(database.GetItemData()[1].IsBuy);
-        Assert.Equal([0, 1, 2], database.GetStoreElementsData().Select(s => (int)s.ID));
+        Assert.Equal([0, 1, 2, 3], database.GetItemData().Select(c => c.ID));
+        Assert.Equal([false, true, false, false], database.GetItemData().Select(c => c.IsBuy));
+        Assert.Equal([0, 1, 2], database.GetStoreElementsData().Take(3).Select(s => (int)s.ID));
+        Assert.False(database.GetStoreElementsData()[2].m_IsBought);
         Assert.Equal(
             [
                 "Database.txt: CharacterItemData[1].ID was 0, a character's id is its place in the list; 1 is used",
                 "Database.txt: CharacterItemData[2].ID was 7, a character's id is its place in the list; 2 is used",
+                "Database.txt: CharacterItemData[3] is null; a character not owned takes its place",
                 "Database.txt: StoreElementData[1].ID was 0, a store item's id is its place in the list; 1 is used",
+                "Database.txt: StoreElementData[2] is null; an item not owned takes its place",
             ],
             _bed.Messages(LogLevel.Warning));
     }

@@ -44,7 +44,7 @@ public sealed class SkinPictureStudio : Component
             _pictures[skin.m_UnlockedItemIcon] = picture;
             var spot = Origin + new Vector3(i * Spacing, 0, 0);
             _set.Add(Sitter(template, spot));
-            _set.Add(PictureCamera(picture, spot));
+            _set.Add(PictureCamera(picture, spot + new Vector3(0f, 1.05f, -4.6f), spot + new Vector3(0f, 0.9f, 0f), 28f).GameObject);
         }
         _framesLeft = ShootingFrames;
     }
@@ -57,17 +57,18 @@ public sealed class SkinPictureStudio : Component
         return model;
     }
 
-    private static GameObject PictureCamera(RenderTexture picture, Vector3 spot)
+    /// <summary>A camera that draws only the display characters, over a see-through clear, into a picture.</summary>
+    public static Camera PictureCamera(RenderTexture picture, Vector3 eye, Vector3 target, float fieldOfView)
     {
         var lens = new GameObject("Picture Camera " + picture.Name);
-        lens.Transform.Position = spot + new Vector3(0f, 1.05f, -4.6f);
-        lens.Transform.LookAt(spot + new Vector3(0f, 0.9f, 0f));
+        lens.Transform.Position = eye;
+        lens.Transform.LookAt(target);
         var camera = lens.AddComponent<Camera>();
-        camera.FieldOfView = 28f;
+        camera.FieldOfView = fieldOfView;
         camera.BackgroundColor = Color.Clear;
         camera.CullingMask = 1 << GameLayers.Character;
         camera.TargetTexture = picture;
-        return lens;
+        return camera;
     }
 
     protected override void Update()

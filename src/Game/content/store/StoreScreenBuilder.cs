@@ -91,14 +91,8 @@ public static class StoreScreenBuilder
 
         store.CharacterHolder = new GameObject("CharacterHolder").Transform;
         store.CharacterHolder.SetPositionAndRotation(PreviewSpot, Engine.MathUtil.Euler(0f, 155f, 0f));
-        var lens = new GameObject("StoreCamera");
-        lens.Transform.Position = PreviewSpot + new Vector3(0f, 1.0f, -4.4f);
-        lens.Transform.LookAt(PreviewSpot + new Vector3(0f, 0.85f, 0f));
-        var camera = lens.AddComponent<Camera>();
-        camera.FieldOfView = 30f;
-        camera.BackgroundColor = Color.Clear;
-        camera.CullingMask = 1 << GameLayers.Character;
-        camera.TargetTexture = picture;
+        var lens = SkinPictureStudio.PictureCamera(picture, PreviewSpot + new Vector3(0f, 1.0f, -4.4f), PreviewSpot + new Vector3(0f, 0.85f, 0f), 30f).GameObject;
+        lens.Name = "StoreCamera";
         lens.SetActive(false);
         store.storeCamera = lens;
         store.elementNameText = Label(Node("SkinName", stage.Transform, Bottom, new Vector2(0, -60), new Vector2(860, 100)), "", 80, White);
