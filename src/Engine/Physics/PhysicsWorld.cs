@@ -162,8 +162,7 @@ public static class PhysicsWorld
     {
         var world = _world!;
         for (int i = 0; i < _staticCount; i++) PrepareStatic(_statics[i]!);
-        for (int i = 0; i < _bodyCount; i++)
-            if (_bodies[i]!.Prepare()) Rejoin(world, _bodies[i]!);
+        for (int i = 0; i < _bodyCount; i++) _bodies[i]!.Prepare();
         for (int i = 0; i < Joints.Count; i++) Joints[i].Connect(world);
         // Steps longer than a sixtieth of a second are split, so fast fragments keep their contacts.
         world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
@@ -185,10 +184,10 @@ public static class PhysicsWorld
 
     // A joint holds its bodies by points fixed relative to their centres when it joined: a limb
     // whose colliders turned solid (a ragdoll opening) joins again from the pose it stands in.
-    private static void Rejoin(World world, Rigidbody rb)
+    internal static void Rejoin(Rigidbody rb)
     {
         for (int i = 0; i < Joints.Count; i++)
-            if (Joints[i].Joins(rb)) Joints[i].Release(world);
+            if (Joints[i].Joins(rb)) Joints[i].Release(_world!);
     }
 
     private static void PrepareStatic(Collider c)

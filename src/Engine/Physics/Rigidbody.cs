@@ -173,15 +173,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Before the world steps: new shapes or mass, and the transform's pose when something moved it.
-    /// True when new shapes moved the body's centre, which its joints are held by.
+    /// Before the world steps, or before a push: new shapes or mass, and the transform's pose when
+    /// something moved it. New shapes that moved the body's centre let its joints join again.
     /// </summary>
-    internal bool Prepare()
+    internal void Prepare()
     {
-        bool moved = ShapesDirty && RebuildShapes();
+        if (ShapesDirty && RebuildShapes()) PhysicsWorld.Rejoin(this);
         if (!Mass.Equals(_massSeen)) ApplyMass();
         if (Transform.Version != SyncedVersion) PushPose();
-        return moved;
     }
 
     private bool RebuildShapes()

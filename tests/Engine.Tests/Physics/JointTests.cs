@@ -62,8 +62,10 @@ public sealed class JointTests : CoreFixture
         Assert.InRange(widestSwing, 30f, 49f);
     }
 
-    [Fact]
-    public void A_limb_whose_volume_turns_solid_after_it_was_joined_stays_on_its_socket()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pushed in the same frame, before the world steps
+    public void A_limb_whose_volume_turns_solid_after_it_was_joined_stays_on_its_socket(bool pushed)
     {
         // A ragdoll limb: jointed at its pivot, its volume hanging below it, a trigger until the body goes limp.
         var shoulder = new GameObject("Shoulder");
@@ -79,7 +81,8 @@ public sealed class JointTests : CoreFixture
 
         volume.IsTrigger = false;
         armBody.IsKinematic = false;
-        armBody.Velocity = new Vector3(3, 0, 0);
+        if (pushed) armBody.AddForce(new Vector3(3, 0, 0), ForceMode.VelocityChange);
+        else armBody.Velocity = new Vector3(3, 0, 0);
         float farthestGap = 0;
         for (int i = 0; i < 90; i++)
         {
