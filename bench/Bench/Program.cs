@@ -13,6 +13,8 @@ public static class Program
           run-frame        frames of a forging run, headless and in the window, against a bare replay of its meshes
           save             one save of the default document, against File.WriteAllText of the same text
           physics-step     the physics step of a ragdoll and a wall burst, against the same bodies in a bare world
+          duel-frame       frames of the first level's duel with its throw and burst, headless and in the window, against a bare replay
+          duel-shots DIR [last level] [levels lost first]   pictures of duels in the window, for a person to judge
         """;
 
     public static int Main(string[] args)
@@ -28,6 +30,8 @@ public static class Program
             case "run-frame": return RunFrameBench.Run();
             case "save": return SaveBench.Run();
             case "physics-step": return PhysicsStepBench.Run();
+            case "duel-frame": return DuelFrameBench.Run();
+            case "duel-shots" when args.Length >= 2: return DuelShots.Run(args[1..]);
             case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);
             case StartupBench.BareProbe when args.Length == 1: return StartupBench.ProbeBare();
             default:

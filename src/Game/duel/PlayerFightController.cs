@@ -26,6 +26,9 @@ public sealed class PlayerFightController : Component
     public static readonly Vector3 SwordInHand = new(-0.18f, 0.03f, 0.045f);
     public static readonly Vector3 SwordInHandAngles = new(0f, -90f, 90f);
 
+    /// <summary>The merged sword is forged at the gates' size; in the character's hand it is this much of it.</summary>
+    public const float SwordInHandScale = 0.8f;
+
     /// <summary>Seconds of the join from the jump until the fight begins.</summary>
     public const float JoinSeconds = 3.15f;
 
@@ -179,6 +182,7 @@ public sealed class PlayerFightController : Component
         {
             join.Append(sword.Transform.TweenLocalMove(SwordInHand, 0.5f).SetEase(Ease.Linear));
             join.Join(sword.Transform.TweenLocalRotate(SwordInHandAngles, 0.5f).SetEase(Ease.Linear));
+            join.Join(sword.Transform.TweenScale(SwordInHandScale, 0.5f).SetEase(Ease.Linear));
         }
         else join.AppendInterval(0.5f);
         join.AppendInterval(1f);
@@ -191,9 +195,13 @@ public sealed class PlayerFightController : Component
         _join = join;
     }
 
+    // Over the gates the halves stand upright; in the hand the blade lies along the sword's own forward axis.
     private void TakeSword()
     {
-        if (sword != null && hand != null) sword.Transform.SetParent(hand, worldPositionStays: true);
+        if (sword == null || hand == null) return;
+        sword.Transform.SetParent(hand, worldPositionStays: true);
+        var halves = sword.Transform;
+        for (int i = 0; i < halves.ChildCount; i++) halves.GetChild(i).LocalRotation = Quaternion.Identity;
     }
 
     private void RunToSpot()

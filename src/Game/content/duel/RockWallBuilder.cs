@@ -58,7 +58,7 @@ public static class RockWallBuilder
         var detector = root.AddComponent<RockExplosionDetector>();
         detector.stone = stone;
         detector.wall = fragments;
-        detector.forceCenter = Primitives.Pivot("Burst Centre", root.Transform, new Vector3(0f, 1f, -Thickness)).Transform;
+        detector.forceCenter = Primitives.Pivot("Burst Centre", root.Transform, new Vector3(0f, 0.5f, -3f * Thickness)).Transform;
         return detector;
     }
 

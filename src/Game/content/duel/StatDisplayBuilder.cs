@@ -24,14 +24,15 @@ public static class StatDisplayBuilder
     public static readonly Template Player = new("Player Stats", parent => Build(parent, "Player Stats", true, 1.5f, Color.FromHex("#43D17A")));
     public static readonly Template Boss = new("Boss Stats", parent => Build(parent, "Boss Stats", false, 2f, Color.FromHex("#F94144")));
 
-    // The display looks the way the camera looks, so what is nearer the camera has a lower z.
+    // The display looks the way the camera looks, so what is nearer the camera has a lower z. It stands on its
+    // origin, the numbers' row at the bottom and the bar above, so hung over a head it covers none of it.
     private static GameObject Build(Transform? parent, string name, bool isPlayer, float width, Color healthColor)
     {
         var root = new GameObject(name, parent);
         var stats = root.AddComponent<StickmanStatController>();
         stats.isPlayer = isPlayer;
         stats.damageVFX = DamageNumber;
-        var r = root.Transform;
+        var r = Primitives.Pivot("Panel", root.Transform, new Vector3(0f, BarHeight / 2 + Border + 0.42f, 0f)).Transform;
 
         Primitives.Part("Frame", PrimitiveShape.Box, FrameColor, r, Vector3.Zero, new Vector3(width + 2 * Border, BarHeight + 2 * Border, 0.04f));
         Primitives.Part("Empty", PrimitiveShape.Box, EmptyColor, r, new Vector3(0f, 0f, -0.025f), new Vector3(width, BarHeight, 0.02f));

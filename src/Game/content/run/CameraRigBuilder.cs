@@ -25,7 +25,8 @@ public static class CameraRigBuilder
     public static readonly Vector3 RunOffset = new(0f, 8.5f, -10.5f);
     public static readonly Vector3 RunLookAhead = new(0f, 0f, 8f);
     public static readonly Vector3 GatesOffset = new(0f, 12f, -14f);
-    public static readonly Vector3 FightOffset = new(6.5f, 5.5f, -9.5f);
+    /// <summary>Behind the character's shoulder, so the fight view holds both fighters and then rides the throw.</summary>
+    public static readonly Vector3 FightOffset = new(4.5f, 6.5f, -17f);
     public static readonly Vector3 EndingOffset = new(0f, 9f, -16f);
 
     public static CamHolder Build(Transform parent, CameraRigSetup setup)
@@ -48,8 +49,9 @@ public static class CameraRigBuilder
         var fight = View("Fight View", r, active: false, shakes: true);
         Place(fight, setup.ArenaCentre + FightOffset, setup.ArenaCentre);
         fight.FollowOffset = FightOffset;
-        fight.LookAtOffset = new Vector3(0f, 1.5f, 0f);
-        fight.Damping = 0.15f;
+        // Looks a little before the boss, between the two; tight enough to keep up with a boss thrown at 200 a second.
+        fight.LookAtOffset = new Vector3(0f, 1.2f, -4f);
+        fight.Damping = 0.05f;
 
         var ending = View("Ending View", r, active: false, shakes: false);
         Place(ending, setup.ArenaCentre + EndingOffset, setup.ArenaCentre);

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Services;
+
+namespace Bench;
+
+/// <summary>
+/// Frames of the first level's duel, from the fight's start through the finishing blow, the throw
+/// along the platforms and the wall's burst to the win: headless for the game logic and its
+/// allocations, then in the window against a replay of what the scene shows.
+/// </summary>
+internal static class DuelFrameBench
+{
+    // A few damage upgrades: the duel is won in a handful of hits, so the measured seconds hold the throw and the burst.
+    private const string Save = """{"PlayerData":{"Damage":5}}""";
+
+    /// <summary>The window's frame may cost at most this much of the replay's.</summary>
+    private const double WindowTarget = 1.25;
+
+    public static int Run()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-duel-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Console.WriteLine("duel-frame: the first level's duel, from the fight's start to the win, with the throw and the wall's burst");
+            var logic = Headless(Folder(dataDir, "headless"));
+            if (logic == null) return 0;
+            StaticState.Reset();
+            Folder(dataDir, "window");
+            var window = Window();
+            if (window == null) return 0;
+            double ratio = window.Host.Median / window.Bare.Median;
+            double bytes = window.Host.Count == 0 ? 0 : (double)window.HostAllocations.Total / window.Host.Count;
+            Console.WriteLine($"RESULT duel-frame ratio={ratio:F2} bytes_per_frame={bytes:F1} max_logic_ms={logic.Value.MaxMs:F2}");
+            return 0;
+        }
+        finally
+        {
+            StaticState.Reset();
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static string Folder(string dataDir, string launch)
+    {
+        string folder = Path.Combine(dataDir, launch);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Database.txt"), Save);
+        DataFolder.Path = folder;
+        return folder;
+    }
+
+    private static (double MaxMs, double Bytes)? Headless(string folder)
+    {
+        var host = new HeadlessHost(rethrowFaults: false);
+        Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
+        var script = new DuelScript(static _ => false);
+        if (!Until(host, script, () => script.InDuel, 90f))
+        {
+            Console.WriteLine("  skipped: the duel did not begin within 90 s of a launch");
+            return null;
+        }
+        var frames = new FrameTimes(60 * 30);
+        var allocations = new AllocationMeter();
+        allocations.Start();
+        double max = 0;
+        while (script.InDuel && !frames.IsFull)
+        {
+            script.Act();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            long end = Stopwatch.GetTimestamp();
+            allocations.EndFrame();
+            frames.Add(start, end);
+            max = Math.Max(max, Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+        }
+        Console.WriteLine($"  headless duel frame: {frames.Describe()} (game logic only), slowest {max:F2} ms");
+        Console.WriteLine($"  allocated:           {allocations.Describe(frames.Count)}");
+        return (max, frames.Count == 0 ? 0 : (double)allocations.Total / frames.Count);
+    }
+
+    private static bool Until(HeadlessHost host, DuelScript script, Func<bool> done, float seconds)
+    {
+        for (int frame = 0; frame < seconds * 60 && !done(); frame++)
+        {
+            script.Act();
+            host.Step();
+        }
+        return done();
+    }
+
+    private static WindowComparison? Window()
+    {
+        var host = WindowBench.Open();
+        if (host == null) return null;
+        using (host)
+        {
+            Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
+            var script = new DuelScript(static _ => false);
+            using var bare = new NaiveSceneDrawer();
+            var comparison = WindowMeasure.Compare(host, bare, () =>
+            {
+                script.Act();
+                return script.InDuel;
+            }, () =>
+            {
+                script.Act();
+                return script.InDuel;
+            });
+            if (comparison == null)
+            {
+                Console.WriteLine("  window: skipped: the duel did not begin in the window within a minute, or the window was closed");
+                return null;
+            }
+            Console.WriteLine($"  window, {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped (the host's frame holds the game logic and the interface too):");
+            WindowMeasure.Report(comparison, WindowTarget);
+            return comparison;
+        }
+    }
+}
