@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly WorldTextRenderer _texts;
     private readonly List<SeeThrough> _seeThrough = new();
     private readonly List<Solid> _solid = new();
+    private readonly StillBatches _still;
     private readonly CameraPictures _pictures;
     private RlMaterial _material;
     private FrameView _view;
@@ -33,13 +34,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
 
-    private readonly record struct Solid(MeshRenderer Renderer, Matrix4x4 World, float Distance);
+    /// <summary>A solid mesh to draw: a renderer at its world matrix, or a batch of still ones.</summary>
+    private readonly record struct Solid(MeshRenderer? Renderer, StillBatches.Batch? Batch, Matrix4x4 World, float Distance);
 
     /// <param name="fonts">The fonts world texts are drawn with; owned by the caller.</param>
     /// <param name="pictures">The pictures cameras draw into; owned by the caller.</param>
     public SceneRenderer(Fonts fonts, CameraPictures pictures)
     {
         _texts = new WorldTextRenderer(fonts);
+        _still = new StillBatches(_meshes);
         _pictures = pictures;
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -53,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBackground(camera, width, height);
         if (camera == null) return;
 
-        BeginView(camera, width, height, RenderSettings.FogEnabled);
+        BeginView(camera, width, height, RenderSettings.FogEnabled, mainView: true);
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(_view);
         _texts.Draw(_view);
@@ -74,20 +77,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (camera.TargetTexture is not { } picture) continue;
             BeginTextureMode(_pictures.For(picture));
             ClearBackground(camera.BackgroundColor.ToRaylib());
-            BeginView(camera, picture.Width, picture.Height, fog: false);
+            BeginView(camera, picture.Width, picture.Height, fog: false, mainView: false);
             End3D();
             EndTextureMode();
         }
     }
 
     // The camera's meshes, solid ones first, with the depth buffer then left read-only.
-    private void BeginView(Camera camera, int width, int height, bool fog)
+    private void BeginView(Camera camera, int width, int height, bool fog, bool mainView)
     {
         _camera = camera;
-        _view = new FrameView(camera, width, height);
+        _view = new FrameView(camera, width, height, fog);
         Begin3D();
         SetFrameLighting(fog);
-        DrawOpaque();
+        DrawOpaque(mainView);
         Rlgl.DisableDepthMask();
         DrawSeeThrough();
     }
@@ -133,14 +136,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(lightDirection, lightColor, Rgb(RenderSettings.AmbientColor), _view.Eye, Rgb(RenderSettings.FogColor), fog);
     }
 
-    private void DrawOpaque()
+    // Only the main view merges what stands still: a picture's camera sees a few layers of its own.
+    private void DrawOpaque(bool mainView)
     {
         _seeThrough.Clear();
         var renderers = MeshRenderer.AllEnabled;
+        if (mainView)
+        {
+            _still.Update(renderers, _camera);
+            var batches = _still.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var batch = batches[i];
+                var at = Matrix4x4.CreateTranslation(batch.Centre);
+                if (_view.CanSee(at, batch.Radius) && !_view.LostInFog(at, batch.Radius))
+                    _solid.Add(new Solid(null, batch, Matrix4x4.Identity, Vector3.DistanceSquared(batch.Centre, _view.Eye)));
+            }
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || r.Material.Color.A <= 0f || !_camera.Draws(r.GameObject)) continue;
+            if (mainView && _still.Holds(r)) continue;
             var world = r.Transform.LocalToWorld;
             float radius = _meshes.BoundingRadius(r.Shape);
             if (!_view.CanSee(world, radius)) continue;
@@ -149,12 +166,25 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(world.Translation, _view.Eye)));
                 continue;
             }
-            if (!_view.LostInFog(world, radius)) _solid.Add(new Solid(r, world, Vector3.DistanceSquared(world.Translation, _view.Eye)));
+            if (!_view.LostInFog(world, radius)) _solid.Add(new Solid(r, null, world, Vector3.DistanceSquared(world.Translation, _view.Eye)));
         }
         // Near surfaces first: the rasteriser skips shading what they hide.
         _solid.Sort(NearestFirst);
-        for (int i = 0; i < _solid.Count; i++) DrawMesh(_solid[i].Renderer, _solid[i].World);
+        for (int i = 0; i < _solid.Count; i++)
+        {
+            var solid = _solid[i];
+            if (solid.Batch is { } batch) DrawBatch(batch);
+            else DrawMesh(solid.Renderer!, solid.World);
+        }
         _solid.Clear();
+    }
+
+    // Merged meshes are in world space already, and whole: no fill line cuts them.
+    private void DrawBatch(StillBatches.Batch batch)
+    {
+        var surface = batch.Surface;
+        _shader.SetSurface(surface.Color, surface.Emission, new Vector3(0f, 1f, 1e30f), surface.FillHeight);
+        Raylib_cs.Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
     }
 
     private void DrawSeeThrough()
@@ -173,7 +203,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var heights = _meshes.HeightRange(r.Shape);
         _shader.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount), m.FillHeight);
         var model = _meshes.Centring(r.Shape) * world;
+        // A mirroring scale turns the mesh inside out: its outward faces wind the other way.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(1);
         Raylib_cs.Raylib.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.SetCullFace(0);
     }
 
     private static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
@@ -181,6 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _still.Dispose();
         _texts.Dispose();
         _meshes.Dispose();
         // The material only holds the shader, which is unloaded on its own below.
@@ -201,7 +236,8 @@ internal readonly struct FrameView
     public readonly int ScreenHeight;
     private readonly float _sinX, _cosX, _sinY, _cosY;
 
-    public FrameView(Camera camera, int width, int height)
+    /// <param name="fog">Whether the scene's fog hides what lies past its end in this view.</param>
+    public FrameView(Camera camera, int width, int height, bool fog = true)
     {
         float aspect = width / (float)height;
         View = camera.ViewMatrix;
@@ -215,7 +251,7 @@ internal readonly struct FrameView
         Far = camera.Far;
         ScreenHeight = height;
         TanHalfFov = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        _fogEnd = RenderSettings.FogEnabled ? RenderSettings.FogEnd : float.PositiveInfinity;
+        _fogEnd = fog && RenderSettings.FogEnabled ? RenderSettings.FogEnd : float.PositiveInfinity;
         float halfY = MathF.Atan(TanHalfFov), halfX = MathF.Atan(TanHalfFov * aspect);
         (_sinX, _cosX) = MathF.SinCos(halfX);
         (_sinY, _cosY) = MathF.SinCos(halfY);

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Merges the solid meshes that stand still (the track, walls, props: whatever has not moved or
+/// changed its look for <see cref="SettleFrames"/> frames) into one mesh per surface and patch of
+/// ground, so the main view draws a level in a few draws instead of hundreds. A member that moves,
+/// changes colour, hides or goes away breaks its batch at once; its mates are drawn one by one
+/// until they have settled again.
+/// </summary>
+internal sealed unsafe class StillBatches : IDisposable
+{
+    public const int SettleFrames = 30;
+    private const float CellSize = 32f;
+    // A mesh is worth merging only with company; alone it is drawn as it is.
+    private const int MinMembers = 2;
+    private const int SweepEvery = 600;
+
+    /// <summary>What the lit shader needs to know of a surface; members of one batch share it.</summary>
+    public readonly record struct Surface(Vector4 Color, Vector3 Emission, float FillHeight);
+
+    private readonly record struct Group(Surface Surface, int CellX, int CellY, int CellZ);
+
+    private sealed class Member
+    {
+        public Matrix4x4 World;
+        public Surface Surface;
+        public PrimitiveShape Shape;
+        public bool Whole;
+        public int StillFrames;
+        public int SeenFrame;
+        public Batch? Batch;
+    }
+
+    public sealed class Batch
+    {
+        public Mesh Mesh;
+        public Surface Surface;
+        public Vector3 Centre;
+        public float Radius;
+        public readonly List<MeshRenderer> Renderers = new();
+    }
+
+    private readonly ShapeMeshes _shapes;
+    private readonly Dictionary<MeshRenderer, Member> _members = new();
+    private readonly List<Batch> _batches = new();
+    private readonly Dictionary<Group, List<MeshRenderer>> _groups = new();
+    private readonly Stack<List<MeshRenderer>> _spareLists = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private int _frame;
+    private bool _regroup;
+
+    public StillBatches(ShapeMeshes shapes) => _shapes = shapes;
+
+    /// <summary>The batches standing this frame, each drawn whole.</summary>
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>
+    /// Looks at every renderer the main view draws solid this frame: notes what stood still, breaks
+    /// the batches whose members changed or left, and merges what has newly settled.
+    /// </summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers, Camera camera)
+    {
+        _frame++;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.Material;
+            if (!r.Visible || m.Color.A < 1f || !camera.Draws(r.GameObject)) continue;
+            Note(r, r.Transform.LocalToWorld, new Surface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, m.FillHeight), m.FillAmount >= 1f);
+        }
+        for (int b = _batches.Count - 1; b >= 0; b--)
+        {
+            var batch = _batches[b];
+            for (int i = 0; i < batch.Renderers.Count; i++)
+            {
+                var member = _members[batch.Renderers[i]];
+                if (member.SeenFrame == _frame && member.Batch == batch) continue;
+                Break(b);
+                break;
+            }
+        }
+        if (_regroup) Merge();
+        if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    /// <summary>True when the renderer is drawn as part of a standing batch.</summary>
+    public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var m) && m.Batch != null;
+
+    private void Note(MeshRenderer r, in Matrix4x4 world, Surface surface, bool whole)
+    {
+        if (!_members.TryGetValue(r, out var m)) _members[r] = m = new Member { StillFrames = -1 };
+        m.SeenFrame = _frame;
+        if (m.World != world || m.Surface != surface || m.Shape != r.Shape || m.Whole != whole)
+        {
+            m.World = world;
+            m.Surface = surface;
+            m.Shape = r.Shape;
+            m.Whole = whole;
+            m.StillFrames = 0;
+            // Its batch breaks below, as a member no longer in it.
+            m.Batch = null;
+            return;
+        }
+        if (m.StillFrames < SettleFrames && ++m.StillFrames == SettleFrames && whole) _regroup = true;
+    }
+
+    private void Break(int index)
+    {
+        var batch = _batches[index];
+        foreach (var r in batch.Renderers)
+        {
+            var member = _members[r];
+            if (member.Batch == batch) member.Batch = null;
+        }
+        UnloadMesh(batch.Mesh);
+        _batches.RemoveAt(index);
+        _regroup = true;
+    }
+
+    private void Merge()
+    {
+        _regroup = false;
+        foreach (var (r, m) in _members)
+        {
+            if (m.Batch != null || m.SeenFrame != _frame || m.StillFrames < SettleFrames || !m.Whole) continue;
+            var at = m.World.Translation;
+            var group = new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
+            list.Add(r);
+        }
+        foreach (var (group, list) in _groups)
+        {
+            if (list.Count >= MinMembers) Build(group.Surface, list);
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _groups.Clear();
+    }
+
+    private void Build(Surface surface, List<MeshRenderer> renderers)
+    {
+        int vertices = 0;
+        foreach (var r in renderers)
+        {
+            ref readonly var source = ref _shapes[_members[r].Shape];
+            vertices += source.Indices != null ? source.TriangleCount * 3 : source.VertexCount;
+        }
+        var mesh = new Mesh { VertexCount = vertices, TriangleCount = vertices / 3 };
+        mesh.Vertices = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.Normals = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
+
+        var batch = new Batch { Surface = surface };
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        int written = 0;
+        foreach (var r in renderers)
+        {
+            var member = _members[r];
+            var model = _shapes.Centring(member.Shape) * member.World;
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            // A mirrored mesh turns its faces inside out: its triangles are wound the other way.
+            bool mirrored = model.GetDeterminant() < 0f;
+            ref readonly var source = ref _shapes[member.Shape];
+            int count = source.Indices != null ? source.TriangleCount * 3 : source.VertexCount;
+            for (int i = 0; i < count; i++)
+            {
+                int corner = mirrored ? i - i % 3 + (2 - i % 3) : i;
+                int v = source.Indices != null ? source.Indices[corner] : corner;
+                var position = Vector3.Transform(new Vector3(source.Vertices[v * 3], source.Vertices[v * 3 + 1], source.Vertices[v * 3 + 2]), model);
+                var normal = Vector3.Normalize(Vector3.TransformNormal(new Vector3(source.Normals[v * 3], source.Normals[v * 3 + 1], source.Normals[v * 3 + 2]), normalMatrix));
+                int o = (written + i) * 3;
+                mesh.Vertices[o] = position.X;
+                mesh.Vertices[o + 1] = position.Y;
+                mesh.Vertices[o + 2] = position.Z;
+                mesh.Normals[o] = normal.X;
+                mesh.Normals[o + 1] = normal.Y;
+                mesh.Normals[o + 2] = normal.Z;
+                low = Vector3.Min(low, position);
+                high = Vector3.Max(high, position);
+            }
+            written += count;
+            member.Batch = batch;
+            batch.Renderers.Add(r);
+        }
+        UploadMesh(ref mesh, false);
+        batch.Mesh = mesh;
+        batch.Centre = (low + high) / 2f;
+        batch.Radius = Vector3.Distance(low, high) / 2f;
+        _batches.Add(batch);
+    }
+
+    // Renderers destroyed or long switched off are forgotten.
+    private void Sweep()
+    {
+        foreach (var (r, m) in _members)
+            if (m.Batch == null && _frame - m.SeenFrame > SweepEvery) _gone.Add(r);
+        foreach (var r in _gone) _members.Remove(r);
+        _gone.Clear();
+    }
+
+    private static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches) UnloadMesh(batch.Mesh);
+        _batches.Clear();
+        _members.Clear();
+    }
+}

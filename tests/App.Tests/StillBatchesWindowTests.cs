@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using Raylib = Raylib_cs.Raylib;
+
+namespace App.Tests;
+
+public class StillBatchesWindowTests
+{
+    private static readonly Color Stone = new(0.5f, 0.5f, 0.55f);
+
+    [WindowFact]
+    public void Meshes_that_stand_still_merge_per_surface_and_a_move_or_a_hide_breaks_their_batch()
+    {
+        StaticState.Reset();
+        try
+        {
+            using var host = new WindowHost(antiAliasing: false);
+            using var shapes = new ShapeMeshes();
+            using var still = new StillBatches(shapes);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            var a = Box(new Vector3(0, 0, 10), Stone);
+            var b = Box(new Vector3(2, 0, 10), Stone);
+            var c = Box(new Vector3(4, 0, 10), Stone);
+            var odd = Box(new Vector3(1, 2, 10), new Color(1f, 0f, 0f));
+            var filling = Box(new Vector3(3, 2, 10), Stone);
+            filling.Material.SetFloat(Material.FillAmountProperty, 0.5f);
+            var far = Box(new Vector3(200, 0, 10), Stone);
+
+            void Frames(int n) { for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera); }
+
+            Frames(30);
+            Assert.Empty(still.Batches);
+            Frames(1);
+            var batch = Assert.Single(still.Batches);
+            Assert.Equal(new[] { a, b, c }.ToHashSet(), batch.Renderers.ToHashSet());
+            Assert.False(still.Holds(odd));      // alone in its colour
+            Assert.False(still.Holds(filling));  // its fill line is its own
+            Assert.False(still.Holds(far));      // alone on its patch of ground
+
+            c.Transform.Position = new Vector3(4, 1, 10);
+            Frames(1);
+            batch = Assert.Single(still.Batches);
+            Assert.Equal(new[] { a, b }.ToHashSet(), batch.Renderers.ToHashSet());
+            Assert.False(still.Holds(c));
+
+            b.GameObject.SetActive(false);
+            Frames(1);
+            Assert.Empty(still.Batches);
+            Assert.False(still.Holds(a));
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [WindowFact]
+    public void A_still_scene_looks_the_same_merged_as_drawn_mesh_by_mesh()
+    {
+        StaticState.Reset();
+        string dir = Path.Combine(Path.GetTempPath(), "anvilrun-still-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new WindowHost(antiAliasing: false))
+            {
+                new GameObject("Light").AddComponent<DirectionalLight>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+                var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+                eye.Transform.Position = new Vector3(0, 3, -4);
+                eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+                eye.AddComponent<Camera>();
+                var tilted = Box(new Vector3(-2, 0, 6), Stone);
+                tilted.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.2f);
+                tilted.Transform.LocalScale = new Vector3(1.5f, 0.6f, 2f);
+                var mirrored = Box(new Vector3(2, 0, 6), Stone);
+                mirrored.Transform.LocalScale = new Vector3(-1.2f, 1f, 1f);
+                mirrored.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+                Box(new Vector3(0, -1, 8), Stone).Shape = PrimitiveShape.Cylinder;
+                Box(new Vector3(0, 1, 9), Stone).Shape = PrimitiveShape.Sphere;
+                var ground = Box(new Vector3(0, -1.5f, 8), new Color(0.9f, 0.75f, 0.4f));
+                ground.Shape = PrimitiveShape.Plane;
+                Box(new Vector3(3, -1.5f, 12), new Color(0.9f, 0.75f, 0.4f)).Shape = PrimitiveShape.Plane;
+
+                int frames = 0;
+                host.Run(() => ++frames > 2);
+                host.SaveScreenshot(Path.Combine(dir, "one-by-one.png"));
+                host.Run(() => ++frames > 40);
+                host.SaveScreenshot(Path.Combine(dir, "merged.png"));
+            }
+
+            var before = Raylib.LoadImage(Path.Combine(dir, "one-by-one.png"));
+            var after = Raylib.LoadImage(Path.Combine(dir, "merged.png"));
+            try
+            {
+                int differing = 0;
+                for (int y = 0; y < before.Height; y += 2)
+                for (int x = 0; x < before.Width; x += 2)
+                {
+                    var p = Raylib.GetImageColor(before, x, y);
+                    var q = Raylib.GetImageColor(after, x, y);
+                    if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 12) differing++;
+                }
+                // Edges may land a pixel apart; a face turned inside out or lit from the wrong side differs in thousands.
+                Assert.True(differing < 200, $"{differing} of {before.Width * before.Height / 4} sampled pixels differ once the still meshes are merged");
+            }
+            finally
+            {
+                Raylib.UnloadImage(before);
+                Raylib.UnloadImage(after);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            StaticState.Reset();
+        }
+    }
+
+    private static MeshRenderer Box(Vector3 position, Color color)
+    {
+        var go = new GameObject("Box");
+        go.Transform.Position = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = new Material("Stone", color);
+        return renderer;
+    }
+}
