@@ -29,7 +29,7 @@ public sealed record AppOptions
           --offline           play as if the machine had no network
           --msaa on|off       smooth edges by multisampling, remembered for later launches
           --autoplay N        the game plays N levels by itself, reports each and quits
-                              (first launch: on with a graphics card, off with software drawing)
+                              (decided at the first launch: on with a graphics card, off with software drawing)
           --help              show this text
         """;
 

@@ -5,7 +5,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Whether the window is multisampled. A graphics card smooths edges almost for free; a software
 /// rasteriser gains no smoothing from it and pays twice the frame time or more, so the first
-/// launch decides from the renderer's name and the choice is kept in <c>antialiasing.txt</c> in the
+/// launch (drawn plain) decides from the renderer's name for the launches after it, and the choice is kept in <c>antialiasing.txt</c> in the
 /// data folder ("on" or "off"), a file of its own that is read before the window opens without
 /// waiting for the preferences. The <c>--msaa</c> option sets it and is remembered too.
 /// </summary>

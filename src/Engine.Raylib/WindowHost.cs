@@ -69,17 +69,8 @@ public sealed class WindowHost : IDisposable
         if (saved != null) (width, height) = (Math.Max(saved.Width, MinWidth), Math.Max(saved.Height, MinHeight));
         bool? multisampled = antiAliasing ?? AntiAliasing.Remembered;
         OpenWindow(width, height, multisampled == true);
-        if (multisampled == null)
-        {
-            bool suits = AntiAliasing.SuitsRenderer(RaylibLog.Renderer);
-            AntiAliasing.Remember(suits);
-            // Once per data folder: a graphics card gets its smooth edges from this launch on.
-            if (suits)
-            {
-                CloseWindow();
-                OpenWindow(width, height, true);
-            }
-        }
+        // The first launch opens plain and decides for the next ones: a window reopened in the same process may find no display.
+        if (multisampled == null) AntiAliasing.Remember(AntiAliasing.SuitsRenderer(RaylibLog.Renderer));
         _windowOpen = true;
         // The window shows at once, dark like the bars around the game, before the fonts, shaders and the game's boot.
         BeginDrawing();

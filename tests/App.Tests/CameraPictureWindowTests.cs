@@ -9,7 +9,8 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace App.Tests;
 
-public class CameraPictureWindowTests
+[Collection(WindowCollection.Name)]
+public class CameraPictureWindowTests(SharedWindow window)
 {
     private const int PictureLayer = 9;
 
@@ -20,9 +21,8 @@ public class CameraPictureWindowTests
         string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            // Multisampling chosen here, so the player's own data folder is left alone.
-            using (var host = new WindowHost(antiAliasing: false))
             {
+                var host = window.Host;
                 BuildScene();
                 int frames = 0;
                 host.Run(() => ++frames > 3);

@@ -7,7 +7,8 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace App.Tests;
 
-public class StillBatchesWindowTests
+[Collection(WindowCollection.Name)]
+public class StillBatchesWindowTests(SharedWindow window)
 {
     private static readonly Color Stone = new(0.5f, 0.5f, 0.55f);
 
@@ -17,7 +18,7 @@ public class StillBatchesWindowTests
         StaticState.Reset();
         try
         {
-            using var host = new WindowHost(antiAliasing: false);
+            _ = window.Host;
             using var shapes = new ShapeMeshes();
             using var still = new StillBatches(shapes);
             var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -64,8 +65,8 @@ public class StillBatchesWindowTests
         string dir = Path.Combine(Path.GetTempPath(), "anvilrun-still-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var host = new WindowHost(antiAliasing: false))
             {
+                var host = window.Host;
                 new GameObject("Light").AddComponent<DirectionalLight>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
                 var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
                 eye.Transform.Position = new Vector3(0, 3, -4);
