@@ -141,6 +141,21 @@ public sealed class StoreTileTests : IDisposable
         Assert.Equal(-9f, label.RectTransform.AnchoredPosition.Y);
     }
 
+    [Fact]
+    public void The_open_store_turning_its_preview_allocates_nothing_a_frame()
+    {
+        _bed.Build(20);
+        _bed.Open();
+        _bed.Host.Step(30);
+        var turn = _bed.Store.CharacterHolder.Rotation;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _bed.Host.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(turn, _bed.Store.CharacterHolder.Rotation);
+    }
+
     private Game.Scripts.View.Elements.StoreElementUI FindTile(string name)
     {
         foreach (var tile in _bed.Store.Tiles)
