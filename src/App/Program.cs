@@ -98,5 +98,7 @@ public static class Program
         if (!SceneManager.IsRegistered(options.Scene)) throw new InvalidDataException($"There is no scene named '{options.Scene}'.");
         GameBoot.Start(options.Scene);
         if (options.Autoplay is { } levels) new AutoplaySession(levels, Console.Out).Start();
+        // In the window, the menu left alone for a minute shows the game playing itself.
+        else if (!options.Headless) FrameLoop.Pilot = new AttractMode();
     }
 }

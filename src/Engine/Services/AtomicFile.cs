@@ -13,6 +13,14 @@ public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    static AtomicFile() => Engine.Hosting.StaticState.Register(static () => Held = false);
+
+    /// <summary>
+    /// While set, no file is written and each keeps what it holds: the game playing itself as a
+    /// demonstration leaves no trace of its play.
+    /// </summary>
+    public static bool Held { get; set; }
+
     /// <summary>Replaces the file with the text in UTF-8 (no byte order mark).</summary>
     public static void WriteAllText(string path, string text)
     {
@@ -25,6 +33,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The file path is empty", nameof(path));
+        if (Held) return;
         string target = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(target)!;
         string temporary = TemporaryName(target);

@@ -43,6 +43,9 @@ public static class Prefs
         if (Values.Remove(key)) Save();
     }
 
+    /// <summary>Forgets the values in memory, so the next read takes them from the file again.</summary>
+    public static void Reload() => _values = null;
+
     private static Dictionary<string, int> Values => _values ??= Load();
 
     private static Dictionary<string, int> Load()

@@ -22,8 +22,10 @@ public static class Outbox
 
     public static string PathOf(string service) => DataFolder.Combine("outbox", service + ".jsonl");
 
+    /// <summary>Queues the line for its service's file; nothing is sent while the files are held (a demonstration).</summary>
     public static void Append(OutboxLine line)
     {
+        if (AtomicFile.Held) return;
         byte[] bytes = line.Finish(DateTime.UtcNow);
         try
         {

@@ -1,4 +1,7 @@
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Services;
+using Game.Scripts.View;
 using Game.Autoplay;
 using Game.Scripts.Managers;
 using Game.Tests.Flow;
@@ -71,5 +74,52 @@ public sealed class AutoplaySessionTests : IDisposable
         Assert.True(Application.QuitRequested);
         Assert.Null(FrameLoop.Pilot);
         Assert.Equal((2, 1), (session.Played, session.Won));
+    }
+}
+
+public sealed class AttractModeTests : IDisposable
+{
+    private readonly ScreensTestBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    private string SaveFilePath => Path.Combine(_bed.DataPath, "Database.txt");
+
+    [Fact]
+    public void A_minute_alone_on_the_menu_starts_the_demonstration_and_a_key_ends_it_with_nothing_kept()
+    {
+        ScreensTestBed.StoreSave(levelValue: 2, levelTextValue: 2, money: 70);
+        _bed.Launch();
+        var attract = new AttractMode();
+        FrameLoop.Pilot = attract;
+        string save = File.ReadAllText(SaveFilePath);
+        string prefs = File.Exists(Path.Combine(_bed.DataPath, "prefs.json")) ? File.ReadAllText(Path.Combine(_bed.DataPath, "prefs.json")) : "";
+
+        // A key at 50 s puts the minute back to its start.
+        _bed.Host.Run(50f);
+        _bed.Host.PressKey(Key.Left);
+        _bed.Host.Run(55f);
+        Assert.False(attract.Demonstrating);
+        Assert.IsType<MainMenuPanel>(ScreensTestBed.ActivePanel);
+
+        _bed.Host.Run(6f);
+        Assert.True(attract.Demonstrating);
+        // Far into the run: pieces collected and money earned, none of it written.
+        _bed.Host.Run(20f);
+        Assert.IsType<InGamePanel>(ScreensTestBed.ActivePanel);
+        Assert.True(LevelManager.Instance!.CurrentLevel!.EarnedMoneyAmount > 0, "the demonstration plays the run");
+
+        _bed.Host.Input.SetKey(Key.Space, true);
+        _bed.Host.Step(3);
+        Assert.False(attract.Demonstrating);
+        _bed.Host.Input.SetKey(Key.Space, false);
+        _bed.Host.Run(1f);
+
+        // Back on the menu of the same level, the Space that ended it started nothing.
+        Assert.IsType<MainMenuPanel>(ScreensTestBed.ActivePanel);
+        Assert.Equal(save, File.ReadAllText(SaveFilePath));
+        Assert.Equal(prefs, File.Exists(Path.Combine(_bed.DataPath, "prefs.json")) ? File.ReadAllText(Path.Combine(_bed.DataPath, "prefs.json")) : "");
+        Assert.Equal(70, Database.Instance!.GetPlayerData().Money);
+        Assert.False(AtomicFile.Held);
     }
 }

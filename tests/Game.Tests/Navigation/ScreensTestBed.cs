@@ -17,6 +17,7 @@ public sealed class ScreensTestBed : IDisposable
     private readonly FlowTestBed _flow = new();
 
     public HeadlessHost Host => _flow.Host;
+    public string DataPath => _flow.DataPath;
     public List<string> Journal { get; } = new();
     public string[] Errors => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).ToArray();
     public string[] Warnings => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).Select(e => e.Message).ToArray();
