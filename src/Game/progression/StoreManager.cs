@@ -192,6 +192,8 @@ public sealed class StoreManager : Component
     public void Toggle(bool state)
     {
         storeCamera.SetActive(state);
+        // The skin on the stand stands still while nobody looks.
+        CharacterHolder.GameObject.SetActive(state);
         IsOpen = state;
         Tween.Kill(this);
         if (state)

@@ -47,6 +47,7 @@ public sealed class StoreNotificationTests : IDisposable
 
         OpenFromMenu();
         Assert.True(store.m_StoreCanvas.ActiveSelf);
+        Assert.True(store.storeCamera.ActiveSelf && store.CharacterHolder.GameObject.ActiveSelf);
         Assert.Equal((false, false, true), (store.m_BasicItemHolder.ActiveSelf, store.m_AdvancedItemHolder.ActiveSelf, store.m_VipItemHolder.ActiveSelf));
         Assert.False(_menu._gameStartButton.ActiveSelf);
         Assert.Contains("Store_Opened@20 -", _bed.Screens.Described("corvel"));
@@ -111,6 +112,7 @@ public sealed class StoreNotificationTests : IDisposable
         Assert.Equal(1, closed);
         Assert.False(store.m_StoreCanvas.ActiveSelf);
         Assert.False(store.storeCamera.ActiveSelf);
+        Assert.False(store.CharacterHolder.GameObject.ActiveSelf);
         Assert.True(_menu._gameStartButton.ActiveSelf);
         _bed.Host.PressKey(Key.Escape);
         Assert.Equal(1, closed);

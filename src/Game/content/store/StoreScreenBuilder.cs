@@ -91,6 +91,7 @@ public static class StoreScreenBuilder
 
         store.CharacterHolder = new GameObject("CharacterHolder").Transform;
         store.CharacterHolder.SetPositionAndRotation(PreviewSpot, Engine.MathUtil.Euler(0f, 155f, 0f));
+        store.CharacterHolder.GameObject.SetActive(false);
         var lens = SkinPictureStudio.PictureCamera(picture, PreviewSpot + new Vector3(0f, 1.0f, -4.4f), PreviewSpot + new Vector3(0f, 0.85f, 0f), 30f).GameObject;
         lens.Name = "StoreCamera";
         lens.SetActive(false);
