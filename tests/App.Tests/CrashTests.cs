@@ -25,19 +25,20 @@ public sealed class CrashTests : IDisposable
             using var writer = ChildProcess.Start("SaveWriter", "save", _folder);
             int loaded = Money(writer.StandardOutput.ReadLine(), "S");
             Assert.True(loaded >= committed, $"kill {kill}: the save held {loaded}, but {committed} had been saved");
-            Thread.Sleep(_random.Next(5, 60));
+            // Killed after its first save, somewhere among the next ones.
+            committed = Money(writer.StandardOutput.ReadLine(), "C");
+            Thread.Sleep(_random.Next(0, 40));
             writer.Kill();
             writer.WaitForExit();
             // Every save it reported before it died: the pipe still holds them.
             for (string? line; (line = writer.StandardOutput.ReadLine()) != null;)
                 if (line.StartsWith("C ", StringComparison.Ordinal)) committed = Money(line, "C");
         }
-        Assert.True(committed > Kills, $"only {committed} saves in {Kills} runs: the kills did not land among saves");
 
         // The game itself, killed while it starts, then started again: its lock is gone with it.
-        using (var game = ChildProcess.Start("AnvilRun", "--headless", "--seconds", "30", "--data-dir", _folder))
+        using (var game = ChildProcess.Start("AnvilRun", "--headless", "--seconds", "600", "--data-dir", _folder))
         {
-            Thread.Sleep(300);
+            Thread.Sleep(800);
             game.Kill();
             game.WaitForExit();
         }
