@@ -99,6 +99,20 @@ public sealed class FighterModelTests : IDisposable
         Assert.Equal("HandNode.R", Assert.Single(Tagged(model, "Hand")).Name);
     }
 
+    [Fact]
+    public void A_sword_laid_in_the_hand_as_the_duel_lays_it_sits_on_the_fist_and_points_ahead()
+    {
+        var model = Build("Character_Classic");
+        var hand = Assert.Single(Tagged(model, "Hand")).Transform;
+        var fist = Assert.Single(Nodes(model), n => n.Name == "Fist.R").Transform;
+
+        var guard = hand.TransformPoint(PlayerFightController.SwordInHand);
+        var blade = Vector3.Transform(Vector3.UnitY, hand.Rotation * Engine.MathUtil.Euler(PlayerFightController.SwordInHandAngles));
+
+        Assert.True(Vector3.Distance(guard, fist.Position) < 0.08f, $"the guard is {Vector3.Distance(guard, fist.Position):0.00} from the fist");
+        Assert.True(Vector3.Dot(blade, Vector3.UnitZ) > 0.99f, $"the blade points along {blade}");
+    }
+
     [Theory]
     [MemberData(nameof(CharacterNames))]
     public void A_character_stands_about_one_point_eight_tall_with_no_boss_tags(string name)

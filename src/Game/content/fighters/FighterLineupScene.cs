@@ -61,16 +61,15 @@ public static class FighterLineupScene
     private static GameObject Place(FighterLook look, Vector3 at, float yaw) =>
         FighterTemplates.Find(look.Name)!.Instantiate(at, MathUtil.Euler(0f, yaw, 0f));
 
-    /// <summary>A plain sword where the duel puts the forged one: grip in the fist, blade along the sword's +z.</summary>
+    /// <summary>A plain sword laid in the hand as the duel lays the forged one: guard at its origin, blade up its +y.</summary>
     private static void HoldSword(GameObject fighter)
     {
         var hand = fighter.Find("Pelvis/Hips/Spine/Chest/ArmUpper.R/ArmLower.R/HandNode.R")!.Transform;
-        var sword = Primitives.Pivot("Parade Sword", hand, new Vector3(-0.18f, 0.03f, 0.045f));
-        sword.Transform.LocalEulerAngles = new Vector3(0f, -90f, 90f);
-        var steel = new Material("Parade Steel", Color.FromHex("#D8DEE9"));
-        Primitives.Part("Parade Blade", PrimitiveShape.Box, steel, sword.Transform, new Vector3(0f, 0f, 0.55f), new Vector3(0.1f, 0.03f, 0.9f));
-        Primitives.Part("Parade Guard", PrimitiveShape.Box, Color.FromHex("#C08A2E"), sword.Transform, new Vector3(0f, 0f, 0.08f), new Vector3(0.3f, 0.06f, 0.06f));
-        Primitives.Part("Parade Grip", PrimitiveShape.Cylinder, new Material("Parade Grip", Color.FromHex("#5A3A22")), sword.Transform, new Vector3(0f, 0f, -0.06f), new Vector3(0.06f, 0.12f, 0.06f), new Vector3(90f, 0f, 0f));
+        var sword = Primitives.Pivot("Parade Sword", hand, PlayerFightController.SwordInHand);
+        sword.Transform.LocalEulerAngles = PlayerFightController.SwordInHandAngles;
+        Primitives.Part("Parade Blade", PrimitiveShape.Box, new Material("Parade Steel", Color.FromHex("#D8DEE9")), sword.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.9f, 0.03f));
+        Primitives.Part("Parade Guard", PrimitiveShape.Box, new Material("Parade Brass", Color.FromHex("#C08A2E")), sword.Transform, Vector3.Zero, new Vector3(0.3f, 0.06f, 0.06f));
+        Primitives.Part("Parade Grip", PrimitiveShape.Cylinder, new Material("Parade Grip", Color.FromHex("#5A3A22")), sword.Transform, new Vector3(0f, -0.12f, 0f), new Vector3(0.06f, 0.12f, 0.06f));
     }
 
     private static void Label(FighterLook look, Vector3 at, float size)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -75,8 +76,13 @@ public static class FighterSkeleton
             armUpper[side] = Limb("ArmUpper" + suffix, bodyMaterial, chest.Transform, new Vector3(s * body.ShoulderWidth, body.ChestLength - 0.05f, 0f), body.ArmUpper, body.ArmThickness);
             Primitives.Part("Shoulder" + suffix, PrimitiveShape.Sphere, bodyMaterial, armUpper[side], Vector3.Zero, new Vector3(body.ArmThickness * 1.25f));
             armLower[side] = Limb("ArmLower" + suffix, bodyMaterial, armUpper[side], new Vector3(0f, -body.ArmUpper, 0f), body.ArmLower, body.ArmThickness * 0.92f);
-            var hand = Primitives.Pivot("HandNode" + suffix, armLower[side], new Vector3(0f, -body.ArmLower, 0f));
-            Primitives.Part("Fist" + suffix, PrimitiveShape.Sphere, skinMaterial, hand.Transform, new Vector3(0f, -body.HandSize * 0.3f, 0f), new Vector3(body.HandSize));
+            var wrist = new Vector3(0f, -body.ArmLower, 0f);
+            var hand = Primitives.Pivot("HandNode" + suffix, armLower[side], wrist);
+            if (side == FighterRig.Right) HoldSwordAtWrist(hand.Transform, wrist);
+            // The fist hangs below the wrist whatever the hand's own place and turn.
+            var fist = wrist + new Vector3(0f, -body.HandSize * 0.3f, 0f);
+            var fistInHand = Vector3.Transform(fist - hand.Transform.LocalPosition, Quaternion.Inverse(hand.Transform.LocalRotation));
+            Primitives.Part("Fist" + suffix, PrimitiveShape.Sphere, skinMaterial, hand.Transform, fistInHand, new Vector3(body.HandSize));
             hands[side] = hand.Transform;
 
             legUpper[side] = Limb("LegUpper" + suffix, legMaterial, hips.Transform, new Vector3(s * body.HipWidth, -FighterBody.HipDrop, 0f), body.LegUpper, body.LegThickness);
@@ -87,9 +93,7 @@ public static class FighterSkeleton
                 new Vector3(t * 0.95f, t * 0.85f, t * 0.6f), new Vector3(90f, 0f, 0f));
         }
 
-        // A sword taken into this hand lies along the hand's −x; turned a quarter, that is straight ahead.
         hands[FighterRig.Right].GameObject.Tag = "Hand";
-        hands[FighterRig.Right].LocalEulerAngles = new Vector3(0f, 90f, 0f);
 
         return new FighterRig
         {
@@ -97,6 +101,32 @@ public static class FighterSkeleton
             ArmUpper = armUpper, ArmLower = armLower, Hand = hands, LegUpper = legUpper, LegLower = legLower,
             BodyMaterial = bodyMaterial, LegMaterial = legMaterial, SkinMaterial = skinMaterial, EyeMaterial = eyeMaterial,
         };
+    }
+
+    /// <summary>The merged sword's blade runs along its +y from the guard at its origin.</summary>
+    public static readonly Vector3 SwordBlade = Vector3.UnitY;
+
+    /// <summary>
+    /// The duel lays the sword in the hand at a fixed place and turn. The hand is turned so the
+    /// blade then points ahead of a hanging arm, and set back so the guard sits on the wrist.
+    /// </summary>
+    private static void HoldSwordAtWrist(Transform hand, Vector3 wrist)
+    {
+        var inHand = MathUtil.Euler(PlayerFightController.SwordInHandAngles);
+        // The hand's turn that brings the blade, as the duel lays it, onto +z.
+        var bladeInHand = Vector3.Transform(SwordBlade, inHand);
+        var turn = FromTo(bladeInHand, Vector3.UnitZ);
+        hand.LocalRotation = turn;
+        hand.LocalPosition = wrist - Vector3.Transform(PlayerFightController.SwordInHand, turn);
+    }
+
+    /// <summary>The shortest turn taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
     }
 
     /// <summary>A limb hanging from its joint; the joint is what the clips turn.</summary>
