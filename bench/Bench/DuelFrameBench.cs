@@ -14,8 +14,8 @@ internal static class DuelFrameBench
     // A few damage upgrades: the duel is won in a handful of hits, so the measured seconds hold the throw and the burst.
     private const string Save = """{"PlayerData":{"Damage":5}}""";
 
-    /// <summary>The window's frame may cost at most this much of the replay's.</summary>
-    private const double WindowTarget = 1.25;
+    /// <summary>The window's frame may cost at most this much of the naive replay's.</summary>
+    private const double WindowTarget = 0.75;
 
     public static int Run()
     {
@@ -23,15 +23,18 @@ internal static class DuelFrameBench
         try
         {
             Console.WriteLine("duel-frame: the first level's duel, from the fight's start to the win, with the throw and the wall's burst");
-            var logic = Headless(Folder(dataDir, "headless"));
+            // The first duel fills the code caches; the second is measured.
+            if (Headless(Folder(dataDir, "warm-up"), report: false) == null) return 0;
+            StaticState.Reset();
+            var logic = Headless(Folder(dataDir, "headless"), report: true);
             if (logic == null) return 0;
             StaticState.Reset();
             Folder(dataDir, "window");
             var window = Window();
             if (window == null) return 0;
             double ratio = window.Host.Median / window.Bare.Median;
-            double bytes = window.Host.Count == 0 ? 0 : (double)window.HostAllocations.Total / window.Host.Count;
-            Console.WriteLine($"RESULT duel-frame ratio={ratio:F2} bytes_per_frame={bytes:F1} max_logic_ms={logic.Value.MaxMs:F2}");
+            Console.WriteLine(FormattableString.Invariant(
+                $"RESULT duel-frame ratio={ratio:F3} bytes_per_frame={logic.Value.Bytes:F1} max_logic_ms={logic.Value.MaxMs:F3} realtime_x={logic.Value.TimesRealTime:F0} window_bytes_per_frame={window.HostAllocations.PerFrame(window.Host.Count):F1}"));
             return 0;
         }
         finally
@@ -50,7 +53,7 @@ internal static class DuelFrameBench
         return folder;
     }
 
-    private static (double MaxMs, double Bytes)? Headless(string folder)
+    private static (double MaxMs, double Bytes, double TimesRealTime)? Headless(string folder, bool report)
     {
         var host = new HeadlessHost(rethrowFaults: false);
         Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
@@ -64,6 +67,8 @@ internal static class DuelFrameBench
         var allocations = new AllocationMeter();
         allocations.Start();
         double max = 0;
+        double simulatedStart = Engine.Timing.Time.GameTime;
+        long wallStart = Stopwatch.GetTimestamp();
         while (script.InDuel && !frames.IsFull)
         {
             script.Act();
@@ -74,9 +79,12 @@ internal static class DuelFrameBench
             frames.Add(start, end);
             max = Math.Max(max, Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
         }
+        double timesRealTime = (Engine.Timing.Time.GameTime - simulatedStart) / Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        if (!report) return (max, allocations.PerFrame(frames.Count), timesRealTime);
         Console.WriteLine($"  headless duel frame: {frames.Describe()} (game logic only), slowest {max:F2} ms");
         Console.WriteLine($"  allocated:           {allocations.Describe(frames.Count)}");
-        return (max, frames.Count == 0 ? 0 : (double)allocations.Total / frames.Count);
+        Console.WriteLine($"  whole duel:          {timesRealTime:F0} times faster than real time");
+        return (max, allocations.PerFrame(frames.Count), timesRealTime);
     }
 
     private static bool Until(HeadlessHost host, DuelScript script, Func<bool> done, float seconds)
