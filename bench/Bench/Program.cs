@@ -13,6 +13,7 @@ public static class Program
           run-frame        frames of a forging run, headless and in the window, against a bare replay of its meshes
           save             one save of the default document, against File.WriteAllText of the same text
           physics-step     the physics step of a ragdoll and a wall burst, against the same bodies in a bare world
+          reward-picture   the menu with its reward picture drawn, against the same menu with the reward camera off
           duel-frame       frames of the first level's duel with its throw and burst, headless and in the window, against a bare replay
           duel-shots DIR [last level] [levels lost first]   pictures of duels in the window, for a person to judge
         """;
@@ -30,6 +31,7 @@ public static class Program
             case "run-frame": return RunFrameBench.Run();
             case "save": return SaveBench.Run();
             case "physics-step": return PhysicsStepBench.Run();
+            case "reward-picture": return RewardPictureBench.Run();
             case "duel-frame": return DuelFrameBench.Run();
             case "duel-shots" when args.Length >= 2: return DuelShots.Run(args[1..]);
             case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);

@@ -15,7 +15,7 @@ public class CameraPictureWindowTests(SharedWindow window)
     private const int PictureLayer = 9;
 
     [WindowFact]
-    public void A_picture_camera_draws_only_its_layer_filled_to_the_fill_height_and_the_main_view_leaves_that_layer_out()
+    public void A_picture_camera_draws_only_its_layer_filled_to_the_fill_height_clear_of_the_haze_and_the_main_view_leaves_that_layer_out()
     {
         StaticState.Reset();
         string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
@@ -70,13 +70,19 @@ public class CameraPictureWindowTests(SharedWindow window)
         Box("Hidden", new Vector3(0, 0, 0), 2, new Color(0f, 1f, 0f), PictureLayer);
         Box("Blue wall", new Vector3(0, 0, 4), 8, new Color(0f, 0f, 1f), 0);
 
+        // A haze that ends well short of the picture's box: a picture is drawn clear, whatever the scene's fog.
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogStart = 20f;
+        RenderSettings.FogEnd = 30f;
+
         // The picture: the same green box far away, filled up to its middle, before a red wall it must not draw.
         var green = Box("Filled", new Vector3(100, 0, 0), 3, new Color(0f, 1f, 0f), PictureLayer);
         green.GetComponent<MeshRenderer>()!.Material.SetVector(Material.FillVectorProperty, Vector4.Zero);
         Box("Red wall", new Vector3(100, 0, 3), 20, new Color(1f, 0f, 0f), 0);
         var lens = new GameObject("Picture camera");
-        lens.Transform.Position = new Vector3(100, 0, -5);
+        lens.Transform.Position = new Vector3(100, 0, -40);
         var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 8f;
         camera.CullingMask = 1 << PictureLayer;
         camera.BackgroundColor = Color.Clear;
         var picture = new RenderTexture(256, 256, "test picture");

@@ -12,7 +12,7 @@ public sealed class FrameViewTests : IDisposable
 
     public void Dispose() => StaticState.Reset();
 
-    private static FrameView ViewAlongZ() => new(new GameObject("Camera").AddComponent<Camera>(), 540, 960);
+    private static FrameView ViewAlongZ(bool hazed = true) => new(new GameObject("Camera").AddComponent<Camera>(), 540, 960, hazed);
 
     // The camera at the origin looking along +Z; a unit sphere straight ahead at the given distance.
     [Theory]
@@ -25,6 +25,14 @@ public sealed class FrameViewTests : IDisposable
         RenderSettings.FogEnabled = fog;
         RenderSettings.FogEnd = fogEnd;
         Assert.Equal(lost, ViewAlongZ().LostInFog(Matrix4x4.CreateTranslation(0, 0, distance), 1f));
+    }
+
+    [Fact]
+    public void A_view_drawn_without_haze_such_as_a_picture_loses_nothing_in_the_scene_s_fog()
+    {
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogEnd = 90f;
+        Assert.False(ViewAlongZ(hazed: false).LostInFog(Matrix4x4.CreateTranslation(0, 0, 500f), 1f));
     }
 
     [Fact]

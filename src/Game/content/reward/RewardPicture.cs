@@ -9,5 +9,5 @@ namespace Game.Content.Reward;
 public static class RewardPicture
 {
     /// <summary>Made larger than it is shown, so the character's edges stay smooth.</summary>
-    public static readonly RenderTexture Texture = new(640, 640, "Reward character");
+    public static readonly RenderTexture Texture = new(512, 512, "Reward character");
 }
