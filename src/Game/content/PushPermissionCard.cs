@@ -32,7 +32,10 @@ public sealed class PushPermissionCard : Component
         var canvas = Canvas.Create("Push Permission Canvas", SortOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var card = Node("Card", canvas.Transform, Top, new Vector2(0, 380), new Vector2(940, 400));
-        Card(card, Ink, 56).Outline = Steel with { A = 0.35f };
+        var face = Card(card, Ink, 56);
+        face.Outline = Steel with { A = 0.35f };
+        // A press on the card is for the card, never for the game under it.
+        face.RaycastTarget = true;
         var badge = Node("Badge", card.Transform, Top, new Vector2(0, 0), new Vector2(120, 120));
         Shape(badge, ImageShape.Circle, Ember).Outline = Ink;
         Icon(Node("Icon", badge.Transform, Center, Vector2.Zero, new Vector2(74, 74)), Icons.Gift, White).Outline = null;

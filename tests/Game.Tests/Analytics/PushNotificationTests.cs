@@ -46,10 +46,14 @@ public sealed class PushNotificationTests : IDisposable
     {
         Launch();
         var card = PushService.Card!;
+        // A press on the card's face, between its buttons, is no tap on the game under it.
+        var face = card.AllowButton.Transform.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.Same(card.AllowButton.Transform.Parent.GameObject, Engine.UI.UiInput.Raycast(new System.Numerics.Vector2(face.Center.X, face.Y + face.Height * 0.3f))?.GameObject);
         _bed.Host.Tap(ScreenTestBed.ScreenCenter(allow ? card.AllowButton : card.NotNowButton));
 
         Assert.Null(PushService.Card);
         Assert.Equal([expected, expected], Consent());
+
         Assert.Equal(1, Prefs.GetInt("notification_event_sent"));
 
         // Changed later in the device's settings: the observer has reported once already.
