@@ -58,7 +58,7 @@ internal static class DuelFrameBench
         var host = new HeadlessHost(rethrowFaults: false);
         Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
         var script = new DuelScript(static _ => false);
-        if (!Until(host, script, () => script.InDuel, 90f))
+        if (!Until(host, () => script.InDuel, 90f))
         {
             Console.WriteLine("  skipped: the duel did not begin within 90 s of a launch");
             return null;
@@ -71,7 +71,6 @@ internal static class DuelFrameBench
         long wallStart = Stopwatch.GetTimestamp();
         while (script.InDuel && !frames.IsFull)
         {
-            script.Act();
             long start = Stopwatch.GetTimestamp();
             host.Step();
             long end = Stopwatch.GetTimestamp();
@@ -87,13 +86,9 @@ internal static class DuelFrameBench
         return (max, allocations.PerFrame(frames.Count), timesRealTime);
     }
 
-    private static bool Until(HeadlessHost host, DuelScript script, Func<bool> done, float seconds)
+    private static bool Until(HeadlessHost host, Func<bool> done, float seconds)
     {
-        for (int frame = 0; frame < seconds * 60 && !done(); frame++)
-        {
-            script.Act();
-            host.Step();
-        }
+        for (int frame = 0; frame < seconds * 60 && !done(); frame++) host.Step();
         return done();
     }
 
@@ -106,15 +101,7 @@ internal static class DuelFrameBench
             Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
             var script = new DuelScript(static _ => false);
             using var bare = new NaiveSceneDrawer();
-            var comparison = WindowMeasure.Compare(host, bare, () =>
-            {
-                script.Act();
-                return script.InDuel;
-            }, () =>
-            {
-                script.Act();
-                return script.InDuel;
-            });
+            var comparison = WindowMeasure.Compare(host, bare, () => script.InDuel, () => script.InDuel);
             if (comparison == null)
             {
                 Console.WriteLine("  window: skipped: the duel did not begin in the window within a minute, or the window was closed");

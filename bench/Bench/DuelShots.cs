@@ -32,7 +32,6 @@ internal static class DuelShots
             var taken = new HashSet<string>();
             host.Run(() =>
             {
-                script.Act();
                 var (moment, at) = script.Moment;
                 int level = DuelScript.Level;
                 if (moment != null && Delay.TryGetValue(moment, out float delay) && Time.UnscaledTime - at >= delay)

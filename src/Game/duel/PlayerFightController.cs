@@ -195,13 +195,31 @@ public sealed class PlayerFightController : Component
         _join = join;
     }
 
-    // Over the gates the halves stand upright; in the hand the blade lies along the sword's own forward axis.
+    // Over the gates the halves stand upright; in the hand the blade lies along the sword's own forward
+    // axis, and the halves slide back so the hand closes round the middle of the grip.
     private void TakeSword()
     {
         if (sword == null || hand == null) return;
-        sword.Transform.SetParent(hand, worldPositionStays: true);
         var halves = sword.Transform;
+        halves.SetParent(hand, worldPositionStays: true);
         for (int i = 0; i < halves.ChildCount; i++) halves.GetChild(i).LocalRotation = Quaternion.Identity;
+        var grip = ShownNode(halves, "Grip");
+        if (grip == null) return;
+        var toGrip = halves.InverseTransformPoint(grip.Position);
+        for (int i = 0; i < halves.ChildCount; i++) halves.GetChild(i).LocalPosition -= toGrip;
+    }
+
+    private static Transform? ShownNode(Transform node, string name)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy) continue;
+            if (child.GameObject.Name == name) return child;
+            var found = ShownNode(child, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private void RunToSpot()
