@@ -102,6 +102,13 @@ public static class UiFocus
 
     private static void Back()
     {
+        if (TopBackButton() is { } top) top.Click();
+        else BackUnhandled?.Invoke();
+    }
+
+    /// <summary>The way back out of what is on top (a dialog's close, an open drawer's toggle), or null when there is none.</summary>
+    public static Button? TopBackButton()
+    {
         Button? top = null;
         int topOrder = int.MinValue;
         for (int i = 0; i < Live.Count; i++)
@@ -113,8 +120,7 @@ public static class UiFocus
             top = button;
             topOrder = order;
         }
-        if (top != null) top.Click();
-        else BackUnhandled?.Invoke();
+        return top;
     }
 
     private static void MoveInOrder(int step)

@@ -16,7 +16,8 @@ namespace Game.Autoplay;
 /// where things are, and acts only by touching and dragging the screen as a player would. On the
 /// menu it taps to play; on the track it drags the runner toward the free pieces, then through
 /// each forging station in turn around the walls and drums, then into the gates; in the duel it
-/// taps to attack; it declines every advertisement by closing it.
+/// taps to attack; on the end screen it declines the second chance and the character and takes the
+/// plain claim; any advertisement or question on top it closes by its way back.
 /// </summary>
 public sealed class Autoplayer : IInputPilot
 {
@@ -37,6 +38,7 @@ public sealed class Autoplayer : IInputPilot
     private readonly List<Obstacle> _obstacles = new();
     private readonly List<CollectableDetector> _pieces = new();
     private LevelBehaviour? _level;
+    private PauseMenu? _pause;
     private PlayerMovementController? _runner;
     private StackController? _stack;
     private PlayerFightController? _fighter;
@@ -60,9 +62,17 @@ public sealed class Autoplayer : IInputPilot
             _input.PointerDown = false;
             return _input;
         }
-        if (ZDAdvertisementManager.Instance?.Showing is { } ad)
+        // Whatever asks on top (an advertisement, the notifications question) is declined the
+        // player's way, by its way back; the pause is the player's own and is left alone.
+        if (_pause is not { IsDestroyed: false }) _pause = SceneManager.FindObjectOfType<PauseMenu>();
+        if (_pause is { IsPaused: true })
         {
-            Tap(ad.CloseButton);
+            _input.PointerDown = false;
+            return _input;
+        }
+        if (UiFocus.TopBackButton() is { } back)
+        {
+            Tap(back);
             return _input;
         }
         switch (Navigation.Panel?.ActiveView)

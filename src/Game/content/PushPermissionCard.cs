@@ -49,6 +49,8 @@ public sealed class PushPermissionCard : Component
         var screen = canvas.GameObject.AddComponent<PushPermissionCard>();
         screen.NotNowButton = Choice(card.Transform, "NotNow", "Not now", Slate, -220, () => screen.Answer(false));
         screen.AllowButton = Choice(card.Transform, "Allow", "Allow", Leaf, 220, () => screen.Answer(true));
+        // Esc and the gamepad's B answer "Not now", as for any question on top.
+        screen.NotNowButton.IsBack = true;
         return screen;
     }
 
