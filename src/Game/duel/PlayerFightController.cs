@@ -133,7 +133,7 @@ public sealed class PlayerFightController : Component
 
     // The first selected character of the save; a save with none, or with one the catalogue does
     // not hold, fights with the first character rather than not at all.
-    private static string SelectedCharacter(Database? database)
+    internal static string SelectedCharacter(Database? database)
     {
         var catalogue = database?.itemData?.CharacterItemList;
         if (catalogue == null || catalogue.Count == 0)

@@ -7,11 +7,12 @@ namespace Game.Content.Fighters;
 
 /// <summary>
 /// The templates of every fighter by catalogue name: each character's duel model
-/// ("Character_Classic" …) with its reward and store previews ("CharacterPreview_Classic",
-/// "StorePreview_Classic" …), and each boss ("Boss_Brute" …). A duel model's root carries its
-/// animator (controller "Player" or "Boss") and the tracker that turns the clips' events into the
-/// duel's; its limbs carry the ragdoll. A boss's root is the body the score platforms detect (tag
-/// "Enemy"), its hips the ragdoll's root (tag "Root"). A preview only breathes: no ragdoll, no events.
+/// ("Character_Classic" …) and its display model, which the reward and the store show
+/// ("CharacterPreview_Classic", "StorePreview_Classic" …) and the run wears; and each boss
+/// ("Boss_Brute" …). A duel model's root carries its animator (controller "Player" or "Boss") and
+/// the tracker that turns the clips' events into the duel's; its limbs carry the ragdoll. A boss's
+/// root is the body the score platforms detect (tag "Enemy"), its hips the ragdoll's root (tag
+/// "Root"). A display model only moves: no ragdoll, no events.
 /// </summary>
 public static class FighterTemplates
 {
@@ -21,10 +22,15 @@ public static class FighterTemplates
     public const string PlayerController = "Player";
     public const string BossController = "Boss";
 
+    // Filled by Register, so declared first.
+    private static readonly Dictionary<string, Template> Runners = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Template> ByName = Register();
 
     /// <summary>The template named by a catalogue's <c>itemObj</c> (or a character's preview names), or null.</summary>
     public static Template? Find(string itemObj) => ByName.GetValueOrDefault(itemObj);
+
+    /// <summary>The character of the <c>itemObj</c> as the run shows it, its display model; or null.</summary>
+    public static Template? FindRunner(string itemObj) => Runners.GetValueOrDefault(itemObj);
 
     private static Dictionary<string, Template> Register()
     {
@@ -33,8 +39,10 @@ public static class FighterTemplates
         {
             string id = look.Name[CharacterPrefix.Length..];
             Add(byName, look.Name, parent => BuildDuelModel(look, parent, PlayerController).Root);
-            Add(byName, CharacterPreviewPrefix + id, parent => BuildModel(look, parent, PlayerController).Root);
-            Add(byName, StorePreviewPrefix + id, parent => BuildModel(look, parent, PlayerController).Root);
+            var display = new Template(CharacterPreviewPrefix + id, parent => BuildModel(look, parent, PlayerController).Root);
+            byName.Add(display.Name, display);
+            byName.Add(StorePreviewPrefix + id, display);
+            Runners.Add(look.Name, display);
         }
         foreach (var look in BossLooks.All) Add(byName, look.Name, parent => BuildBoss(look, parent));
         return byName;
