@@ -36,6 +36,7 @@ public static class Program
             case "duel-shots" when args.Length >= 2: return DuelShots.Run(args[1..]);
             case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);
             case StartupBench.BareProbe when args.Length == 1: return StartupBench.ProbeBare();
+            case NaiveReplayProbe.Name when args.Length == 2: return NaiveReplayProbe.Run(args[1]);
             default:
                 Console.Error.WriteLine(name.Length == 0 ? "Name a benchmark." : $"Unknown benchmark '{name}'.");
                 Console.Error.WriteLine(Usage);

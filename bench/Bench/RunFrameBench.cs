@@ -11,9 +11,9 @@ using Vell.Navigation;
 namespace Bench;
 
 /// <summary>
-/// Frames of a forging run of the real game, launched as the player launches it: headless, the
-/// whole run of the first level with a finger steering to and fro (once to warm up, then
-/// measured), then in the window against a naive replay of what it shows.
+/// Frames of a forging run of the real game, launched as the player launches it: in the window
+/// against a naive replay of what it shows (and the peak memory of each), then headless, the
+/// whole run of the first level with a finger steering to and fro (once to warm up, then measured).
 /// </summary>
 internal static class RunFrameBench
 {
@@ -28,16 +28,17 @@ internal static class RunFrameBench
         try
         {
             Console.WriteLine("run-frame: the first level's forging run, from a fresh launch");
-            // The first run fills the code caches; the second is measured.
+            // The window first, so its memory is the window's alone.
+            var (ratio, hostMb, naiveMb) = Window(dataDir);
+            StaticState.Reset();
+            // The first headless run fills the code caches; the second is measured.
             if (HeadlessRun(dataDir, "warm-up") == null) return 0;
             StaticState.Reset();
             var level = HeadlessRun(dataDir, "headless");
             if (level == null) return 0;
-            StaticState.Reset();
             level.Print();
-            double ratio = Window(dataDir);
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count}"));
+                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count} memory_ratio={hostMb / naiveMb:F3} host_mb={hostMb:F0} naive_mb={naiveMb:F0}"));
             return 0;
         }
         finally
@@ -121,14 +122,20 @@ internal static class RunFrameBench
         return new HeadlessLevel(frames, allocations, Time.GameTime - simulatedStart, wallSeconds);
     }
 
-    /// <summary>The window's frame over the naive replay's, by median; NaN when the window could not be measured.</summary>
-    private static double Window(string dataDir)
+    /// <summary>
+    /// The window's frame over the naive replay's, by median, and the peak memory of each: the host's
+    /// while it played, the naive replay's in a process of its own; NaN when the window could not be measured.
+    /// </summary>
+    private static (double Ratio, double HostMb, double NaiveMb) Window(string dataDir)
     {
         UseFolder(dataDir, "window");
         var host = WindowBench.Open();
-        if (host == null) return double.NaN;
+        if (host == null) return (double.NaN, double.NaN, double.NaN);
+        string sceneFile = Path.Combine(dataDir, "naive-replay.bin");
+        double ratio, hostMb;
         using (host)
         {
+            PeakMemory.Restart();
             Boot();
             PlayerMovementController? runner = null;
             float menuSeenAt = float.NaN, startedAt = float.NaN;
@@ -152,11 +159,16 @@ internal static class RunFrameBench
             if (comparison == null)
             {
                 Console.WriteLine("  window: skipped: the run did not start in the window within a minute, or the window was closed");
-                return double.NaN;
+                return (double.NaN, double.NaN, double.NaN);
             }
+            hostMb = PeakMemory.Megabytes();
             Console.WriteLine($"  window, {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped (the host's frame holds the game logic and the interface too):");
-            return WindowMeasure.Report(comparison, WindowTarget);
+            ratio = WindowMeasure.Report(comparison, WindowTarget);
+            NaiveReplayProbe.Write(comparison.LastScene, Engine.Rendering.Camera.Main!, sceneFile);
         }
+        double naiveMb = NaiveReplayProbe.Launch(sceneFile);
+        Console.WriteLine($"  peak memory:         {hostMb:F0} MB in the window while playing (with the naive replay beside it), {naiveMb:F0} MB for the naive replay of its last scene alone: ratio {hostMb / naiveMb:F2} (target 1.10 or less: {(hostMb / naiveMb <= 1.10 ? "met" : "missed")})");
+        return (ratio, hostMb, naiveMb);
     }
 
     /// <summary>The game's warnings and errors on the console; its information lines are left out of the figures' way.</summary>

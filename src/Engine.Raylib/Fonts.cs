@@ -131,7 +131,14 @@ public sealed unsafe class Fonts : IDisposable
         if (glyphs == null) return default;
         Rectangle* recs;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, reach, 0);
-        GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach);
+        // Each letter's box as Raylib draws it: its rectangle with the padding all round.
+        var boxes = new GlyphOutlineField.Box[Codepoints.Length];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var rec = recs[i];
+            boxes[i] = new GlyphOutlineField.Box((int)rec.X - reach, (int)rec.Y - reach, (int)rec.Width + 2 * reach, (int)rec.Height + 2 * reach);
+        }
+        GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach, boxes);
         var font = new Font
         {
             BaseSize = pixelSize,

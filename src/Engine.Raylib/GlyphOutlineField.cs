@@ -4,40 +4,62 @@ namespace Engine.Raylib;
 /// Writes, into the grey channel of a font atlas (grey and alpha, two bytes a pixel), how near each
 /// pixel lies to a letter: 255 on the letter and its edge pixel, falling to 0 at <c>reach</c> more pixels away. The text
 /// shader draws an outline of any width up to the reach from it in the same pass as the letters.
-/// Letters are packed at least twice the reach apart, so one letter's field never shows in another's box.
+/// Each letter's box is worked alone, so one letter's field never shows in another's, and the
+/// work needs room for one box only.
 /// </summary>
 internal static class GlyphOutlineField
 {
     private const double Far = 1e20;
 
-    public static void Write(Span<byte> greyAlpha, int width, int height, int reach)
-    {
-        var squared = new double[width * height];
-        for (int i = 0; i < squared.Length; i++) squared[i] = greyAlpha[i * 2 + 1] >= 128 ? 0 : Far;
+    /// <summary>A letter's box in the atlas with the room around it, in pixels.</summary>
+    public readonly record struct Box(int X, int Y, int Width, int Height);
 
-        int longest = Math.Max(width, height);
+    /// <summary>The field over the whole atlas, as one box.</summary>
+    public static void Write(Span<byte> greyAlpha, int width, int height, int reach) =>
+        Write(greyAlpha, width, height, reach, [new Box(0, 0, width, height)]);
+
+    /// <summary>The field within each box, from the letter in that box alone; pixels outside every box are left as they are.</summary>
+    public static void Write(Span<byte> greyAlpha, int width, int height, int reach, ReadOnlySpan<Box> boxes)
+    {
+        int most = 0, longest = 0;
+        foreach (var box in boxes)
+        {
+            most = Math.Max(most, box.Width * box.Height);
+            longest = Math.Max(longest, Math.Max(box.Width, box.Height));
+        }
+        // Room for the largest box, reused for every one.
+        var squared = new double[most];
         var line = new double[longest];
         var result = new double[longest];
         var parabolas = new int[longest];
         var bounds = new double[longest + 1];
-        for (int x = 0; x < width; x++)
+        foreach (var box in boxes)
         {
-            for (int y = 0; y < height; y++) line[y] = squared[y * width + x];
-            Transform(line, height, result, parabolas, bounds);
-            for (int y = 0; y < height; y++) squared[y * width + x] = result[y];
-        }
-        for (int y = 0; y < height; y++)
-        {
-            squared.AsSpan(y * width, width).CopyTo(line);
-            Transform(line, width, result, parabolas, bounds);
-            result.AsSpan(0, width).CopyTo(squared.AsSpan(y * width, width));
-        }
-
-        for (int i = 0; i < squared.Length; i++)
-        {
-            // The first ring round a letter is its soft edge: kept full, so a plain draw tints it as before.
-            double away = Math.Max(Math.Sqrt(squared[i]) - 1, 0) / reach;
-            greyAlpha[i * 2] = (byte)(255 * (1 - Math.Min(away, 1)) + 0.5);
+            int x0 = Math.Max(box.X, 0), y0 = Math.Max(box.Y, 0);
+            int w = Math.Min(box.X + box.Width, width) - x0, h = Math.Min(box.Y + box.Height, height) - y0;
+            if (w <= 0 || h <= 0) continue;
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                squared[y * w + x] = greyAlpha[((y0 + y) * width + x0 + x) * 2 + 1] >= 128 ? 0 : Far;
+            for (int x = 0; x < w; x++)
+            {
+                for (int y = 0; y < h; y++) line[y] = squared[y * w + x];
+                Transform(line, h, result, parabolas, bounds);
+                for (int y = 0; y < h; y++) squared[y * w + x] = result[y];
+            }
+            for (int y = 0; y < h; y++)
+            {
+                squared.AsSpan(y * w, w).CopyTo(line);
+                Transform(line, w, result, parabolas, bounds);
+                result.AsSpan(0, w).CopyTo(squared.AsSpan(y * w, w));
+            }
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // The first ring round a letter is its soft edge: kept full, so a plain draw tints it as before.
+                double away = Math.Max(Math.Sqrt(squared[y * w + x]) - 1, 0) / reach;
+                greyAlpha[((y0 + y) * width + x0 + x) * 2] = (byte)(255 * (1 - Math.Min(away, 1)) + 0.5);
+            }
         }
     }
 

@@ -45,4 +45,17 @@ public class GlyphOutlineFieldTests
         Assert.Equal(255, Grey(pixels, 10, 8, 0));
         Assert.Equal(128, Grey(pixels, 10, 5, 0));  // 3 from the second
     }
+
+    [Fact]
+    public void Each_box_is_worked_from_its_own_letter_and_pixels_outside_every_box_are_left_alone()
+    {
+        // Two letters' boxes side by side, x 0 to 4 and 5 to 8; x 9 is in neither.
+        var pixels = Atlas(10, 1, (1, 0, 255), (5, 0, 255));
+        pixels[9 * 2] = 7;
+        GlyphOutlineField.Write(pixels, 10, 1, reach: 4, [new GlyphOutlineField.Box(0, 0, 5, 1), new GlyphOutlineField.Box(5, 0, 4, 1)]);
+
+        Assert.Equal(128, Grey(pixels, 10, 4, 0));  // 3 from its own letter, though the other lies 1 away
+        Assert.Equal(191, Grey(pixels, 10, 7, 0));  // 2 from its letter: 255 * 3/4
+        Assert.Equal(7, Grey(pixels, 10, 9, 0));
+    }
 }
