@@ -17,7 +17,7 @@ public sealed class StoreFlowTests : IDisposable
     private void Tap(Component element) => _bed.Host.Tap(ScreenTestBed.ScreenCenter(element));
 
     [Fact]
-    public void On_level_four_the_store_sells_Tempered_for_one_ad_and_the_duel_is_fought_in_it()
+    public void On_level_four_the_store_sells_Tempered_for_one_ad_and_the_level_is_run_and_fought_in_it()
     {
         // Tempered, the first advanced skin, unlocks on level 4: the menu marks its store button.
         ScreensTestBed.StoreSave(levelValue: 4, levelTextValue: 4);
@@ -50,11 +50,12 @@ public sealed class StoreFlowTests : IDisposable
         Tap(store.m_Window.GameObject.Find("BackButton")!.GetComponent<Button>()!);
         _bed.Host.Run(StoreManager.AnimationSeconds + 0.1f);
         Assert.False(menu._storeButtonMarkImage.ActiveSelf);
+        var level = LevelManager.Instance!.CurrentLevel!;
+        Assert.StartsWith("Character_Tempered", level.GameObject.GetComponentInChildren<RunnerFigure>()!.Model!.Name, StringComparison.Ordinal);
         _bed.Host.Tap(new Vector2(270, 480));
         Assert.IsType<InGamePanel>(ScreensTestBed.ActivePanel);
 
         // Steered round level four's drums and wall to the merge, the duel puts the chosen skin in the arena.
-        var level = LevelManager.Instance!.CurrentLevel!;
         var duel = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
         new TrackPlayer(_bed.Host, level.GameObject.GetComponentInChildren<PlayerMovementController>()!, level.GameObject.GetComponentInChildren<StackController>()!)
             .Play(new Lane(35f, 0f, Pass.Runner), new Lane(150f, -2.2f, Pass.Runner), new Lane(float.PositiveInfinity, 2.2f, Pass.Runner));
