@@ -19,6 +19,10 @@ public sealed class StickmanStatController : Component
     public int fullHealth, currentHealth;
     public Tween? fillAmountTween;
 
+    // Numbers of hits in quick succession rise side by side instead of on top of each other.
+    private static readonly float[] NumberSpread = [0f, 0.35f, -0.3f, 0.15f];
+    private int _numbersShown;
+
     private Func<float>? _getTrail;
     private Action<float>? _setTrail;
 
@@ -64,7 +68,9 @@ public sealed class StickmanStatController : Component
         if (realHealthBar != null) realHealthBar.FillAmount = fill;
         fillAmountTween?.Kill();
         fillAmountTween = fakeHealthBar != null ? Tween.To(_getTrail!, _setTrail!, fill, TrailSeconds, this) : null;
-        if (damageVFX != null && realHealthBar != null) MoneyPopup.ShowPooledAt(damageVFX, realHealthBar.Transform.Position, -damageValue);
+        if (damageVFX == null || realHealthBar == null) return;
+        var spot = realHealthBar.Transform.Position + Transform.Right * NumberSpread[_numbersShown++ % NumberSpread.Length];
+        MoneyPopup.ShowPooledAt(damageVFX, spot, -damageValue);
     }
 
     /// <summary>The share of full health left; an empty full health shows an empty bar.</summary>

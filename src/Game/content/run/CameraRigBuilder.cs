@@ -50,7 +50,7 @@ public static class CameraRigBuilder
         Place(fight, setup.ArenaCentre + FightOffset, setup.ArenaCentre);
         fight.FollowOffset = FightOffset;
         // Looks a little before the boss, between the two; tight enough to keep up with a boss thrown at 200 a second.
-        fight.LookAtOffset = new Vector3(0f, 1.2f, -4f);
+        fight.LookAtOffset = new Vector3(0f, 2.4f, -4f);
         fight.Damping = 0.05f;
 
         var ending = View("Ending View", r, active: false, shakes: false);
