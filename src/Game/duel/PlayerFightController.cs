@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
 using Engine.Tweening;
+using Engine.UI;
 using Vell.Navigation;
 
 /// <summary>
@@ -254,11 +255,11 @@ public sealed class PlayerFightController : Component
         Attack();
     }
 
-    // A click or tap attacks, and so do Space, Enter and the gamepad's A; holding any of them keeps
-    // attacking in hold mode.
-    private static bool AttackPressed => Input.PointerPressed || Input.ActionPressed;
+    // A click or tap attacks, and so do Space, Enter and the gamepad's A while they press no button
+    // in focus; holding any of them keeps attacking in hold mode.
+    private static bool AttackPressed => Input.PointerPressed || (Input.ActionPressed && UiFocus.Current == null);
     private static bool AttackReleased => Input.PointerReleased || Input.ActionReleased;
-    private static bool AttackHeld => Input.PointerHeld || Input.ActionHeld;
+    private static bool AttackHeld => Input.PointerHeld || (Input.ActionHeld && UiFocus.Current == null);
 
     public void Attack()
     {

@@ -96,6 +96,29 @@ public sealed class PlayerDuelTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepad_a_attacks_and_a_key_pressing_a_button_in_focus_does_not()
+    {
+        Fight();
+        var canvas = Engine.UI.Canvas.Create("Question");
+        var button = Engine.UI.RectTransform.Create("NotNow", canvas.Transform).Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(100, 100), new(300, 150));
+        button.GameObject.AddComponent<Engine.UI.Image>();
+        var notNow = button.GameObject.AddComponent<Engine.UI.Button>();
+        _bed.Host.Step();
+        Engine.UI.UiFocus.Focus(notNow);
+
+        _bed.Host.Input.SetKey(Key.Space, true);
+        _bed.Host.Step();
+        Assert.False(_bed.Player.IsAttacking);
+        _bed.Host.Input.SetKey(Key.Space, false);
+        _bed.Host.Step();
+
+        button.GameObject.SetActive(false);
+        _bed.Host.Input.SetGamepadButton(GamepadButton.A, true);
+        _bed.Host.Step();
+        Assert.True(_bed.Player.IsAttacking);
+    }
+
+    [Fact]
     public void A_press_made_during_an_attack_waits_for_the_ready_if_the_finger_stays_and_is_lost_if_it_lifts()
     {
         Fight();
