@@ -8,9 +8,10 @@ using static Game.Content.Screens.ScreenKit;
 namespace Game.Content;
 
 /// <summary>
-/// The game's own question whether it may send notifications: a card near the top of the screen
-/// with Allow and Not now, over the screens but leaving the rest of the game playable. It stays
-/// across scene loads until the player answers, then it goes.
+/// The game's own question whether it may send notifications: a card in the middle of the screen
+/// with Allow and Not now over a dimmed backdrop that holds every press, so the first level waits
+/// for the answer instead of playing on under a card that hides its hints. It stays across scene
+/// loads until the player answers, then it goes.
 /// </summary>
 public sealed class PushPermissionCard : Component
 {
@@ -31,10 +32,13 @@ public sealed class PushPermissionCard : Component
     {
         var canvas = Canvas.Create("Push Permission Canvas", SortOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var card = Node("Card", canvas.Transform, Top, new Vector2(0, 380), new Vector2(940, 400));
+        // A press anywhere is for the question, never for the game under it.
+        var backdrop = Fill("Backdrop", canvas.Transform).GameObject.AddComponent<Image>();
+        backdrop.Color = Dim;
+        backdrop.RaycastTarget = true;
+        var card = Node("Card", canvas.Transform, Center, new Vector2(0, -40), new Vector2(940, 400));
         var face = Card(card, Ink, 56);
         face.Outline = Steel with { A = 0.35f };
-        // A press on the card is for the card, never for the game under it.
         face.RaycastTarget = true;
         var badge = Node("Badge", card.Transform, Top, new Vector2(0, 0), new Vector2(120, 120));
         Shape(badge, ImageShape.Circle, Ember).Outline = Ink;

@@ -49,6 +49,10 @@ public sealed class PushNotificationTests : IDisposable
         // A press on the card's face, between its buttons, is no tap on the game under it.
         var face = card.AllowButton.Transform.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
         Assert.Same(card.AllowButton.Transform.Parent.GameObject, Engine.UI.UiInput.Raycast(new System.Numerics.Vector2(face.Center.X, face.Y + face.Height * 0.3f))?.GameObject);
+        // Beside the card the dimmed backdrop takes the press: the level waits for the answer.
+        var beside = Engine.UI.UiInput.Raycast(new System.Numerics.Vector2(face.Center.X, face.Y + face.Height * 2.2f));
+        Assert.Equal("Backdrop", beside?.GameObject.Name);
+        Assert.Same(card.GameObject, beside!.Transform.Parent!.GameObject);
         _bed.Host.Tap(ScreenTestBed.ScreenCenter(allow ? card.AllowButton : card.NotNowButton));
 
         Assert.Null(PushService.Card);
