@@ -17,7 +17,8 @@ public sealed class UpgradeFlowTests : IDisposable
     [Fact]
     public void On_the_second_level_the_menu_sells_a_speed_step_for_money_and_a_damage_step_for_a_watched_advertisement()
     {
-        StoreSave(level: 2, money: 150);
+        // A player who has finished the first level: the save as an earlier launch left it.
+        Game.Tests.Navigation.ScreensTestBed.StoreSave(levelValue: 2, levelTextValue: 2, money: 150);
         GameBoot.Start(GameScenes.Startup);
         Assert.True(_bed.Host.RunUntil(() => Vell.Navigation.Navigation.Panel?.ActiveView is MainMenuPanel, 3f), "the main menu did not open");
         var menu = (MainMenuPanel)Vell.Navigation.Navigation.Panel!.ActiveView!;
@@ -51,14 +52,4 @@ public sealed class UpgradeFlowTests : IDisposable
     }
 
     private void Tap(Component element) => _bed.Host.Tap(ScreenTestBed.ScreenCenter(element));
-
-    // A player who has finished the first level: the save as an earlier launch left it.
-    private static void StoreSave(int level, int money)
-    {
-        SaveFile.Write(ShippedContent.DefaultDocument, indented: true);
-        var document = SaveFile.ReadOrRecover()!;
-        document.LevelData.LevelValue = document.LevelData.LevelTextValue = level;
-        document.PlayerData.Money = money;
-        SaveFile.Write(document, indented: true);
-    }
 }

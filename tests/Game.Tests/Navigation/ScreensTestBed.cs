@@ -37,12 +37,16 @@ public sealed class ScreensTestBed : IDisposable
     /// <summary>Notes each raise of the event in the journal under its name.</summary>
     public void Listen(ref Action? hubEvent, string name) => hubEvent += () => Journal.Add(name);
 
-    /// <summary>Launches as the player does and waits until the game scene shows its first screen.</summary>
+    /// <summary>
+    /// Launches as the player does and waits until the game scene shows its first screen; on a
+    /// first launch the player answers the notifications question "Not now" before anything else.
+    /// </summary>
     public void Launch()
     {
         GameBoot.Start(GameScenes.Startup);
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.Game, 2f), "the game scene did not open");
         Host.Step();
+        if (Game.Services.PushService.Card is { } question) Tap(question.NotNowButton);
     }
 
     /// <summary>Remote values the launch reads, as one JSON object.</summary>
