@@ -118,17 +118,29 @@ public static class BossGear
         }
     }
 
-    /// <summary>Puffs of smoke rising from the shoulders.</summary>
+    /// <summary>Clouds of smoke billowing up and out from behind the shoulders.</summary>
     public static void Smoke(FighterRig rig, Material smoke)
     {
         var b = rig.Body;
         for (int side = 0; side < 2; side++)
         {
             float s = FighterRig.Side(side);
-            var puff = Fading("Smoke" + side, rig.Chest, new Vector3(s * b.ShoulderWidth * 0.9f, b.ChestLength + 0.12f, -0.05f));
-            for (int i = 0; i < 3; i++)
-                Primitives.Part("Puff" + side + i, PrimitiveShape.Sphere, smoke, puff.Transform, new Vector3(s * i * 0.04f, i * 0.13f, -i * 0.05f), new Vector3(0.2f - i * 0.04f));
+            var cloud = Fading("Smoke" + side, rig.Chest, new Vector3(s * b.ShoulderWidth * 0.85f, b.ChestLength + 0.06f, -b.ChestWidth * b.Depth * 0.4f));
+            Primitives.Part("Puff" + side + "0", PrimitiveShape.Sphere, smoke, cloud.Transform, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.22f));
+            Primitives.Part("Puff" + side + "1", PrimitiveShape.Sphere, smoke, cloud.Transform, new Vector3(s * 0.1f, 0.14f, -0.06f), new Vector3(0.28f, 0.24f, 0.26f));
+            Primitives.Part("Puff" + side + "2", PrimitiveShape.Sphere, smoke, cloud.Transform, new Vector3(s * 0.05f, 0.3f, -0.12f), new Vector3(0.2f, 0.18f, 0.2f));
         }
+    }
+
+    /// <summary>A wide-open roaring mouth under the eyes.</summary>
+    public static void Roar(FighterRig rig, Material mouth, Material teeth)
+    {
+        float h = rig.Body.HeadSize;
+        var c = rig.HeadCentre;
+        Primitives.Part("Mouth", PrimitiveShape.Sphere, mouth, rig.Head, c + new Vector3(0f, -h * 0.2f, h * 0.4f), new Vector3(h * 0.5f, h * 0.3f, h * 0.2f));
+        for (int side = 0; side < 2; side++)
+            Primitives.Part("Fang" + side, PrimitiveShape.Cone, teeth, rig.Head, c + new Vector3(FighterRig.Side(side) * h * 0.13f, -h * 0.1f, h * 0.47f),
+                new Vector3(h * 0.08f, h * 0.12f, h * 0.08f), new Vector3(180f, 0f, 0f));
     }
 
     /// <summary>Tusks jutting up from the lower face.</summary>

@@ -88,7 +88,7 @@ public static class BossLooks
             var fire = rig.Paint("Fire", C("#FF7A1A"), 1.1f);
             FighterGear.Crown(rig, rig.Paint("Ember", C("#FFB347"), 0.9f), fire, points: 7, size: 1.2f).Tag = BossGear.FadesAtDeath;
             BossGear.Cracks(rig, fire);
-            BossGear.Smoke(rig, rig.Paint("Ash", C("#8A8790")));
+            BossGear.Smoke(rig, rig.Paint("Ash", C("#8A8790").WithAlpha(0.8f)));
         }),
 
         new("Boss_Ironhide", Heavy with { ChestWidth = 0.72f, Scale = 1.85f },
@@ -109,8 +109,9 @@ public static class BossLooks
             new FighterPalette(C("#8C3B2E")) { Legs = C("#3B2420"), Skin = C("#B5654E") }, rig =>
         {
             BossGear.BellowsChest(rig, rig.Paint("Board", C("#6B4226")), rig.Paint("Pleat", C("#3A2A22")));
+            BossGear.Roar(rig, rig.Paint("Mouth", C("#2A0E0A")), rig.Paint("Fang", C("#F1E6C8")));
             FighterGear.Horns(rig, rig.Paint("Horn", C("#2A201C")), rig.Body.HeadSize * 0.5f, outward: 30f, forward: 0.1f);
-            BossGear.Smoke(rig, rig.Paint("Smoke", C("#A8A4A0")));
+            BossGear.Smoke(rig, rig.Paint("Smoke", C("#B8B4B0").WithAlpha(0.8f)));
         }),
 
         new("Boss_MoltenTyrant", Heavy with { ChestWidth = 0.74f, ShoulderWidth = 0.44f, HeadSize = 0.4f, Scale = 2.1f },
