@@ -11,14 +11,15 @@ namespace Bench;
 /// Draws a <see cref="SceneSnapshot"/> the way a straightforward renderer would, with plain Raylib
 /// calls in the open window: the camera's colour and the sky over it, every mesh in the view with
 /// the scene's lighting shader and uniforms, the live particles, every world text as eight outline
-/// copies and its letters from plain font atlases, then the user interface. No scene graph, no fog
-/// culling, no merging: the baseline of the window benchmarks.
+/// copies and its letters from plain font atlases, then the user interface with each outlined text
+/// as twelve copies and its letters. No scene graph, no fog culling, no merging: the baseline of
+/// the window benchmarks.
 /// </summary>
 internal sealed unsafe class NaiveSceneDrawer : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly UiRenderer _ui = new();
+    private readonly UiRenderer _ui = new() { OutlineByCopies = true };
     private readonly Dictionary<(int Size, bool Bold), Font> _plainFonts = new();
     private RlMaterial _material;
 

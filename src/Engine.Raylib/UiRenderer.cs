@@ -41,6 +41,12 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public Fonts Fonts { get; }
 
+    /// <summary>
+    /// Outlines as a straightforward renderer draws them: twelve copies of the letters around the
+    /// text, then the letters. Only the benchmarks' naive replay draws so, to be measured against.
+    /// </summary>
+    internal bool OutlineByCopies { get; init; }
+
     public void Draw()
     {
         var stack = Canvas.Stack;
@@ -264,6 +270,17 @@ public sealed unsafe class UiRenderer : IDisposable
                 var pen = frame.Turned ? new Vector2(x, y) : new Vector2(MathF.Round(x), MathF.Round(y));
                 var chars = (sbyte*)(bytes + layout.Starts[line]);
                 if (text.Shadow is { } shadow) Rl.DrawTextEx(font, chars, pen + shadowOffset, pixelSize, 0, ToRaylib(shadow, alpha));
+                if (OutlineByCopies && text.Outline is { } copies && outline > 0)
+                {
+                    var c = ToRaylib(copies, alpha);
+                    for (int d = 0; d < 12; d++)
+                    {
+                        var (sin, cos) = MathF.SinCos(d * MathF.Tau / 12);
+                        Rl.DrawTextEx(font, chars, pen + new Vector2(cos, sin) * outline, pixelSize, 0, c);
+                    }
+                    Rl.DrawTextEx(font, chars, pen, pixelSize, 0, color);
+                    continue;
+                }
                 _textShader.Begin(font, pixelSize, text.Outline is { } outlineColor ? ToRaylib(outlineColor, alpha) : null, outline);
                 Rl.DrawTextEx(font, chars, pen, pixelSize, 0, color);
                 _textShader.End();
