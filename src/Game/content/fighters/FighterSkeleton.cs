@@ -17,13 +17,6 @@ public static class FighterSkeleton
     /// <summary>The fixed pelvis height node; "Hips" moves about it, so a hip nudge fits every leg length.</summary>
     public const string PelvisName = "Pelvis";
 
-    public static readonly string[] JointNames =
-    [
-        "Hips", "Spine", "Chest", "Head",
-        "ArmUpper.L", "ArmUpper.R", "ArmLower.L", "ArmLower.R", "HandNode.L", "HandNode.R",
-        "LegUpper.L", "LegUpper.R", "LegLower.L", "LegLower.R",
-    ];
-
     private static readonly string[] Sides = [".L", ".R"];
 
     public static FighterRig Build(GameObject root, FighterBody body, FighterPalette palette)
