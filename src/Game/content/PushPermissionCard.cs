@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pointer = Engine.Input.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -24,6 +25,8 @@ public sealed class PushPermissionCard : Component
     private static readonly Color Slate = Color.FromHex("#5A6180");
 
     private bool _answered;
+    private bool _blockedBefore;
+    private Canvas? _modalBefore;
 
     /// <summary>Raised once with the answer: true for Allow.</summary>
     public event Action<bool>? Answered;
@@ -56,6 +59,22 @@ public sealed class PushPermissionCard : Component
         // Esc and the gamepad's B answer "Not now", as for any question on top.
         screen.NotNowButton.IsBack = true;
         return screen;
+    }
+
+    // The question holds the pointer as a modal screen: the game under it and the menu's attract
+    // mode wait for the answer.
+    protected override void OnEnable()
+    {
+        _blockedBefore = Pointer.Blocked;
+        Pointer.Blocked = true;
+        _modalBefore = UiInput.Modal;
+        UiInput.Modal = GetComponent<Canvas>();
+    }
+
+    protected override void OnDisable()
+    {
+        Pointer.Blocked = _blockedBefore;
+        if (UiInput.Modal == GetComponent<Canvas>()) UiInput.Modal = _modalBefore;
     }
 
     public void Answer(bool allowed)

@@ -53,9 +53,11 @@ public sealed class PushNotificationTests : IDisposable
         var beside = Engine.UI.UiInput.Raycast(new System.Numerics.Vector2(face.Center.X, face.Y + face.Height * 2.2f));
         Assert.Equal("Backdrop", beside?.GameObject.Name);
         Assert.Same(card.GameObject, beside!.Transform.Parent!.GameObject);
+        Assert.Same(card.GetComponent<Engine.UI.Canvas>(), Engine.UI.UiInput.Modal); // the menu is not left idle under it
         _bed.Host.Tap(ScreenTestBed.ScreenCenter(allow ? card.AllowButton : card.NotNowButton));
 
         Assert.Null(PushService.Card);
+        Assert.Null(Engine.UI.UiInput.Modal);
         Assert.Equal([expected, expected], Consent());
 
         Assert.Equal(1, Prefs.GetInt("notification_event_sent"));
