@@ -96,11 +96,12 @@ public sealed class AttractMode : IInputPilot
         return devices.ScrollWheel != 0;
     }
 
+    // The window's own keys (fullscreen, a screenshot of the demonstration) leave it playing.
     private static bool AnyHeld(InputState devices)
     {
         if (devices.PointerDown) return true;
-        foreach (bool down in devices.KeysDown)
-            if (down) return true;
+        for (int k = 0; k < devices.KeysDown.Length; k++)
+            if (devices.KeysDown[k] && k != (int)Key.F11 && k != (int)Key.F12) return true;
         foreach (bool down in devices.GamepadButtonsDown)
             if (down) return true;
         return false;

@@ -104,6 +104,9 @@ public sealed class AttractModeTests : IDisposable
 
         _bed.Host.Run(6f);
         Assert.True(attract.Demonstrating);
+        // A screenshot of it leaves it playing.
+        _bed.Host.PressKey(Key.F12);
+        Assert.True(attract.Demonstrating);
         // Far into the run: pieces collected and money earned, none of it written.
         _bed.Host.Run(20f);
         Assert.IsType<InGamePanel>(ScreensTestBed.ActivePanel);
