@@ -159,19 +159,26 @@ internal static class StartupBench
         {
             using var self = Process.GetCurrentProcess();
             ReportFirstFrame((host.FirstFramePresented - self.StartTime).TotalMilliseconds);
-            GameBoot.Start(GameScenes.Startup);
-            // Asked before each frame: the second time, the scene's first frame has just been presented.
-            int asked = 0;
-            double elapsed = 0;
-            host.Run(() =>
-            {
-                if (asked++ == 0) return false;
-                elapsed = SinceProcessStartMs();
-                return true;
-            });
-            Console.WriteLine(SceneReportPrefix + elapsed.ToString("F1", CultureInfo.InvariantCulture));
+            BootToFirstScene(host);
         }
         return 0;
+    }
+
+    // Apart, so the game's assembly loads once the window shows, as in the game's entry point.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void BootToFirstScene(WindowHost host)
+    {
+        GameBoot.Start(GameScenes.Startup);
+        // Asked before each frame: the second time, the scene's first frame has just been presented.
+        int asked = 0;
+        double elapsed = 0;
+        host.Run(() =>
+        {
+            if (asked++ == 0) return false;
+            elapsed = SinceProcessStartMs();
+            return true;
+        });
+        Console.WriteLine(SceneReportPrefix + elapsed.ToString("F1", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The baseline: the same window, opened by Raylib alone, with one frame presented.</summary>

@@ -41,8 +41,6 @@ public static class Program
             return 2;
         }
         using var heldFolder = folderLock;
-        if (options.AdsOff) ZDAdvertisementManager.RewardedAdsEnabled = false;
-        Network.IsReachable = !options.Offline && MachineNetwork.IsReachable();
         using var fileLog = new FileLogSink();
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(fileLog);
@@ -92,8 +90,11 @@ public static class Program
         return 0;
     }
 
+    // Called once the window shows, so neither the network's check nor loading the game holds up its first frame.
     private static void StartScene(AppOptions options)
     {
+        if (options.AdsOff) ZDAdvertisementManager.RewardedAdsEnabled = false;
+        Network.IsReachable = !options.Offline && MachineNetwork.IsReachable();
         GameScenes.RegisterAll();
         if (!SceneManager.IsRegistered(options.Scene)) throw new InvalidDataException($"There is no scene named '{options.Scene}'.");
         GameBoot.Start(options.Scene);

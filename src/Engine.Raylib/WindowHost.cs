@@ -68,7 +68,7 @@ public sealed class WindowHost : IDisposable
         var saved = rememberPlacement ? WindowPlacement.Load() : null;
         if (saved != null) (width, height) = (Math.Max(saved.Width, MinWidth), Math.Max(saved.Height, MinHeight));
         bool? multisampled = antiAliasing ?? AntiAliasing.Remembered;
-        OpenWindow(width, height, multisampled == true);
+        OpenWindow(width, height, multisampled == true, noteRenderer: multisampled == null);
         // The first launch opens plain and decides for the next ones: a window reopened in the same process may find no display.
         if (multisampled == null) AntiAliasing.Remember(AntiAliasing.SuitsRenderer(RaylibLog.Renderer));
         _windowOpen = true;
@@ -117,12 +117,12 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void OpenWindow(int width, int height, bool multisampled)
+    private static void OpenWindow(int width, int height, bool multisampled, bool noteRenderer)
     {
         // A hint only: without a multisampled surface the window opens without one.
         SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        // Raylib names the renderer among its information lines as the window opens.
-        SetTraceLogLevel(TraceLogLevel.Info);
+        // Raylib names the renderer among its information lines as the window opens; read them only when the name is needed.
+        if (noteRenderer) SetTraceLogLevel(TraceLogLevel.Info);
         InitWindow(width, height, Title);
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsWindowReady()) return;
