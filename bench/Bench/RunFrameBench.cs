@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
+using Game.Autoplay;
 using Game.Content;
 using Game.Scripts.View;
 using Vell.Navigation;
@@ -19,6 +20,7 @@ internal static class RunFrameBench
 {
     private const float SettleSeconds = 2.5f; // the camera's blend onto the runner is over
     private const float TapDelaySeconds = 0.5f;
+    private const float StartSeconds = 20f;
     private const float LongestRunSeconds = 180f;
     private const double WindowTarget = 0.75;
 
@@ -88,15 +90,17 @@ internal static class RunFrameBench
             Console.WriteLine("  skipped: the game scene did not open within 10 s of a launch");
             return null;
         }
-        host.Run(TapDelaySeconds);
-        host.Tap(new Vector2(270f, 480f)); // the middle of the screen, where no button is
-        host.Step();
+        // The game's autoplayer answers what a first launch asks and taps to start, through the player's input;
+        // then it hands over to the finger below, so its own work is no part of the measured frames.
+        FrameLoop.Pilot = new Autoplayer();
+        bool started = host.RunUntil(() => Running(Runner), StartSeconds);
+        FrameLoop.Pilot = null;
         var runner = Runner;
-        if (!Running(runner))
+        if (!started)
         {
             Console.WriteLine(runner == null
-                ? "  skipped: the level has no runner (no PlayerMovementController after the tap to start)"
-                : "  skipped: the runner does not run after the tap to start");
+                ? $"  skipped: the level has no runner (no PlayerMovementController within {StartSeconds} s of the game scene)"
+                : $"  skipped: the runner did not start running within {StartSeconds} s of the game scene");
             return null;
         }
 
