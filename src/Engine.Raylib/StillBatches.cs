@@ -19,6 +19,7 @@ internal sealed unsafe class StillBatches : IDisposable
     // A mesh is worth merging only with company; alone it is drawn as it is.
     private const int MinMembers = 2;
     private const int SweepEvery = 600;
+    private const int MergeEvery = 15;
 
     /// <summary>What the lit shader needs to know of a surface; members of one batch share it.</summary>
     public readonly record struct Surface(Vector4 Color, Vector3 Emission, float FillHeight);
@@ -84,7 +85,8 @@ internal sealed unsafe class StillBatches : IDisposable
                 break;
             }
         }
-        if (_regroup) Merge();
+        // Merging waits for a quiet beat, so a scene in motion (a duel's tumbling stones) is not merged over and over.
+        if (_regroup && _frame % MergeEvery == 0) Merge();
         if (_frame % SweepEvery == 0) Sweep();
     }
 

@@ -32,7 +32,8 @@ public class StillBatchesWindowTests(SharedWindow window)
 
             void Frames(int n) { for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera); }
 
-            Frames(30);
+            // Settled on frame 31 (30 frames unchanged after the first); merged on the next quiet beat, frame 45.
+            Frames(44);
             Assert.Empty(still.Batches);
             Frames(1);
             var batch = Assert.Single(still.Batches);
@@ -41,14 +42,19 @@ public class StillBatchesWindowTests(SharedWindow window)
             Assert.False(still.Holds(filling));  // its fill line is its own
             Assert.False(still.Holds(far));      // alone on its patch of ground
 
+            // A move breaks the batch at once; its still mates merge again on frame 60.
             c.Transform.Position = new Vector3(4, 1, 10);
             Frames(1);
+            Assert.Empty(still.Batches);
+            Assert.False(still.Holds(a));
+            Frames(14);
             batch = Assert.Single(still.Batches);
             Assert.Equal(new[] { a, b }.ToHashSet(), batch.Renderers.ToHashSet());
             Assert.False(still.Holds(c));
 
+            // Hidden, a member leaves; the one left is alone.
             b.GameObject.SetActive(false);
-            Frames(1);
+            Frames(15);
             Assert.Empty(still.Batches);
             Assert.False(still.Holds(a));
         }
@@ -87,7 +93,7 @@ public class StillBatchesWindowTests(SharedWindow window)
                 int frames = 0;
                 host.Run(() => ++frames > 2);
                 host.SaveScreenshot(Path.Combine(dir, "one-by-one.png"));
-                host.Run(() => ++frames > 40);
+                host.Run(() => ++frames > 60); // past the first merge, on frame 45
                 host.SaveScreenshot(Path.Combine(dir, "merged.png"));
             }
 
