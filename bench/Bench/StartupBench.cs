@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Raylib;
+using Engine.Scenes;
 using Engine.Services;
 using Game.Content;
 using Raylib_cs;
@@ -21,6 +22,11 @@ internal static class StartupBench
     private const int Launches = 9;
     private const string ReportPrefix = "first-frame-ms ";
     private const string SceneReportPrefix = "first-scene-frame-ms ";
+    private const string SlowestFrameReportPrefix = "max-start-frame-ms ";
+
+    // Frames watched once the game scene is up, so the work its first frames do is counted too.
+    private const int FramesIntoGame = 30;
+    private const double FrameTarget = 20;
     private const int NoDisplayExit = 3;
     private const double TargetMs = 500;
     private const double RatioTarget = 1.15;
@@ -47,13 +53,16 @@ internal static class StartupBench
             Console.WriteLine($"startup: process start to the first presented frame, {Launches} launches each in turns after one warm-up launch");
             Print("game (window host)", game);
             Console.WriteLine($"    its first frame of scene \"startup\", since process start: {Spread(game, static t => t.SceneSinceStartMs)}");
+            Console.WriteLine($"    its slowest frame from the first one until {FramesIntoGame} frames into scene \"Game\": {Spread(game, static t => t.SlowestFrameMs)}");
             Print("bare Raylib window", bare);
             double gameMedian = Median(game, static l => l.SinceStartMs), bareMedian = Median(bare, static l => l.SinceStartMs);
             double sceneMedian = Median(game, static l => l.SceneSinceStartMs);
+            double slowestFrame = Median(game, static l => l.SlowestFrameMs);
             double ratio = gameMedian / bareMedian;
             Console.WriteLine($"  ratio game/bare:     {ratio:F2} by median (the game's first scene frame: {sceneMedian / bareMedian:F2})");
             Console.WriteLine($"  target under {TargetMs / 1000:F1} s: {(gameMedian < TargetMs ? "met" : "missed")} (game median {gameMedian / 1000:F3} s); ratio target {RatioTarget:F2} or less: {(ratio <= RatioTarget ? "met" : "missed")}");
-            Console.WriteLine(FormattableString.Invariant($"RESULT startup ratio={ratio:F3} game_ms={gameMedian:F0} bare_ms={bareMedian:F0} scene_ratio={sceneMedian / bareMedian:F3} scene_ms={sceneMedian:F0}"));
+            Console.WriteLine($"  slowest start frame: {(slowestFrame <= FrameTarget ? "met" : "missed")} the target of {FrameTarget:F0} ms or less (median {slowestFrame:F1} ms)");
+            Console.WriteLine(FormattableString.Invariant($"RESULT startup ratio={ratio:F3} game_ms={gameMedian:F0} bare_ms={bareMedian:F0} scene_ratio={sceneMedian / bareMedian:F3} scene_ms={sceneMedian:F0} max_start_frame_ms={slowestFrame:F1}"));
             return 0;
         }
         finally
@@ -62,8 +71,11 @@ internal static class StartupBench
         }
     }
 
-    /// <summary>As the probe reported it, from the launch call to that report as seen from here, and the game's first scene frame (NaN for the bare window).</summary>
-    private readonly record struct LaunchTime(double SinceStartMs, double FromLaunchCallMs, double SceneSinceStartMs);
+    /// <summary>
+    /// As the probe reported it, from the launch call to that report as seen from here, the game's first scene
+    /// frame and its slowest start frame (NaN for the bare window).
+    /// </summary>
+    private readonly record struct LaunchTime(double SinceStartMs, double FromLaunchCallMs, double SceneSinceStartMs, double SlowestFrameMs);
 
     private readonly record struct LaunchOutcome(int ExitCode, LaunchTime? Time, string Errors);
 
@@ -103,17 +115,20 @@ internal static class StartupBench
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not launch {start.FileName}");
         var errors = process.StandardError.ReadToEndAsync();
         LaunchTime? time = null;
-        double scene = double.NaN;
+        double scene = double.NaN, slowest = double.NaN;
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            if (line.StartsWith(SceneReportPrefix, StringComparison.Ordinal)) scene = double.Parse(line.AsSpan(SceneReportPrefix.Length), CultureInfo.InvariantCulture);
-            if (!line.StartsWith(ReportPrefix, StringComparison.Ordinal)) continue;
-            time = new LaunchTime(double.Parse(line.AsSpan(ReportPrefix.Length), CultureInfo.InvariantCulture), clock.Elapsed.TotalMilliseconds, double.NaN);
+            if (Reported(line, SceneReportPrefix) is { } sceneMs) scene = sceneMs;
+            if (Reported(line, SlowestFrameReportPrefix) is { } slowestMs) slowest = slowestMs;
+            if (Reported(line, ReportPrefix) is { } firstMs) time = new LaunchTime(firstMs, clock.Elapsed.TotalMilliseconds, double.NaN, double.NaN);
         }
-        if (time is { } t) time = t with { SceneSinceStartMs = scene };
+        if (time is { } t) time = t with { SceneSinceStartMs = scene, SlowestFrameMs = slowest };
         process.WaitForExit();
         return new LaunchOutcome(process.ExitCode, time, errors.Result);
     }
+
+    private static double? Reported(string line, string prefix) =>
+        line.StartsWith(prefix, StringComparison.Ordinal) ? double.Parse(line.AsSpan(prefix.Length), CultureInfo.InvariantCulture) : null;
 
     private static string Tail(string text)
     {
@@ -169,16 +184,22 @@ internal static class StartupBench
     private static void BootToFirstScene(WindowHost host)
     {
         GameBoot.Start(GameScenes.Startup);
-        // Asked before each frame: the second time, the scene's first frame has just been presented.
-        int asked = 0;
-        double elapsed = 0;
+        // Asked before each frame: the second time, the scene's first frame has just been presented. A frame is
+        // the time from one asking to the next; the first is timed from the window's first frame, so it holds the
+        // rest of the window's opening and the boot.
+        int asked = 0, framesInGame = 0;
+        double elapsed = 0, slowest = 0, last = 0;
         host.Run(() =>
         {
-            if (asked++ == 0) return false;
-            elapsed = SinceProcessStartMs();
-            return true;
+            double now = (DateTime.Now - host.FirstFramePresented).TotalMilliseconds;
+            if (asked++ == 1) elapsed = SinceProcessStartMs();
+            slowest = Math.Max(slowest, now - last);
+            last = now;
+            if (SceneManager.ActiveScene.Name == GameScenes.Game) framesInGame++;
+            return framesInGame > FramesIntoGame;
         });
         Console.WriteLine(SceneReportPrefix + elapsed.ToString("F1", CultureInfo.InvariantCulture));
+        Console.WriteLine(SlowestFrameReportPrefix + slowest.ToString("F1", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The baseline: the same window, opened by Raylib alone, with one frame presented.</summary>

@@ -60,7 +60,9 @@ public sealed class WindowHost : IDisposable
     /// <param name="antiAliasing">Multisampling on or off for this window; null takes the remembered choice, or decides and remembers it (<see cref="AntiAliasing"/>).</param>
     /// <exception cref="WindowUnavailableException">There is no display, or no window could be made on it.</exception>
     /// <param name="rememberPlacement">Open where <c>window.json</c> in the data folder says, and keep it there on closing.</param>
-    public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null, bool rememberPlacement = false)
+    /// <param name="firstFrame">The colour of the first frame, shown while the rest opens (black if none).</param>
+    public WindowHost(int width = DefaultWidth, int height = DefaultHeight, bool? antiAliasing = null, bool rememberPlacement = false,
+        Rendering.Color? firstFrame = null)
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open; Raylib drives one window per process");
         DisplayCheck.EnsureDisplay();
@@ -72,9 +74,9 @@ public sealed class WindowHost : IDisposable
         // The first launch opens plain and decides for the next ones: a window reopened in the same process may find no display.
         if (multisampled == null) AntiAliasing.Remember(AntiAliasing.SuitsRenderer(RaylibLog.Renderer));
         _windowOpen = true;
-        // The window shows at once, dark like the bars around the game, before the fonts, shaders and the game's boot.
+        // The window shows at once, before the fonts, shaders and the game's boot.
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        ClearBackground(firstFrame?.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
         EndDrawing();
         FirstFramePresented = DateTime.Now;
 

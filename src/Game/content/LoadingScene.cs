@@ -11,9 +11,15 @@ namespace Game.Content;
 /// game, the rating prompt's settings, and a bold title over a rounded bar that fills with its
 /// percentage below.
 /// </summary>
-internal static class LoadingScene
+public static class LoadingScene
 {
-    private static readonly Color Background = Color.FromHex("#1D2133");
+    /// <summary>
+    /// The loading screen's ground, which the window shows from its very first frame; a constant, so
+    /// the entry point can name it before the game itself is loaded.
+    /// </summary>
+    public const string BackgroundHex = "#1D2133";
+
+    private static readonly Color Background = Color.FromHex(BackgroundHex);
     private static readonly Color Glow = Color.FromHex("#2B3150");
     private static readonly Color Ember = Color.FromHex("#FF8A3D");
     private static readonly Color Steel = Color.FromHex("#E8ECF5");
@@ -23,7 +29,7 @@ internal static class LoadingScene
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         new GameObject("Database").AddComponent<Database>();
         new GameObject(nameof(OneSignalManager)).AddComponent<OneSignalManager>();

@@ -1,9 +1,21 @@
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Game.Content;
 
-/// <summary>The first scene: the revenue controller starts Firebase and hands over to the loading screen.</summary>
+/// <summary>
+/// The first scene: the revenue controller starts Firebase and hands over to the loading screen,
+/// over the loading screen's ground, so the window goes from its first frame to the loading bar
+/// without a dark frame between.
+/// </summary>
 internal static class StartupScene
 {
-    public static void Build(Scene scene) => new GameObject(nameof(ControllerFirebase)).AddComponent<ControllerFirebase>();
+    public static void Build(Scene scene)
+    {
+        var ground = RectTransform.Create("Background", Canvas.Create("Startup Canvas").Transform).Stretch().GameObject.AddComponent<Image>();
+        ground.Color = Color.FromHex(LoadingScene.BackgroundHex);
+        ground.RaycastTarget = false;
+        new GameObject(nameof(ControllerFirebase)).AddComponent<ControllerFirebase>();
+    }
 }
