@@ -206,7 +206,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A mirroring scale turns the mesh inside out: its outward faces wind the other way.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(1);
-        Raylib_cs.Raylib.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(model));
+        float pixels = _view.ScreenRadius(world, _meshes.BoundingRadius(r.Shape));
+        Raylib_cs.Raylib.DrawMesh(_meshes.ForScreenRadius(r.Shape, pixels), _material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
@@ -269,6 +270,16 @@ internal readonly struct FrameView
         if (z + r < Near || z - r > Far) return false;
         if (x * _cosX - z * _sinX > r || -x * _cosX - z * _sinX > r) return false;
         return !(y * _cosY - z * _sinY > r || -y * _cosY - z * _sinY > r);
+    }
+
+    /// <summary>How many pixels a sphere around the object's origin, scaled with it, spans from its middle on screen.</summary>
+    public float ScreenRadius(in Matrix4x4 world, float radius)
+    {
+        float r = radius * Scale(world);
+        float depth = Depth(world.Translation) - r;
+        // Reaching past the eye's plane, it may fill the screen.
+        if (depth <= Near) return float.PositiveInfinity;
+        return r * ScreenHeight / (2f * depth * TanHalfFov);
     }
 
     /// <summary>

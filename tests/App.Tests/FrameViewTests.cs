@@ -51,4 +51,21 @@ public sealed class FrameViewTests : IDisposable
         Assert.False(view.LostInFog(near, 1f));
         Assert.True(view.LostInFog(far, 1f));
     }
+
+    // 60 degrees of view over 960 pixels: a depth of 10 shows 11.547 units from the middle to the top edge.
+    [Theory]
+    [InlineData(1f, 11f, 83.14f)]   // near side 10 ahead: 960 / (2 * 10 * 0.57735)
+    [InlineData(2f, 22f, 83.14f)]   // twice as big, twice as far
+    [InlineData(1f, 101f, 8.31f)]
+    public void A_sphere_s_screen_radius_shrinks_with_its_distance_and_grows_with_its_scale(float scale, float distance, float pixels)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
+        Assert.Equal(pixels, ViewAlongZ().ScreenRadius(world, 1f), 0.01f);
+    }
+
+    [Fact]
+    public void A_sphere_reaching_past_the_near_plane_may_fill_the_screen()
+    {
+        Assert.Equal(float.PositiveInfinity, ViewAlongZ().ScreenRadius(Matrix4x4.CreateTranslation(0, 0, 1.2f), 1f));
+    }
 }
