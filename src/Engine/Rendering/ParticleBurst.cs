@@ -213,6 +213,8 @@ public sealed class ParticleBurst : Component
             FrameLoop.AfterUpdate += StepAll;
             _stepping = true;
         }
+        // Room for a whole burst is made as the effect is built or taken from its pool, not in the frame it plays.
+        EnsureCapacity();
         if (!PlayOnAwake) return;
         _playOnStep = true;
         IsPlaying = true;

@@ -17,7 +17,8 @@ public sealed class WorldText : Component
     private static readonly Roster<WorldText> Registry = new();
 
     private string _text = "";
-    private byte[] _utf8 = [0];
+    // Room for a short label from the start, so a pooled pop-up's first amount makes no buffer mid-run.
+    private byte[] _utf8 = new byte[32];
     private int _utf8Length;
 
     /// <summary>Height of a line in world units.</summary>

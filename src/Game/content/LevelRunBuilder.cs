@@ -19,6 +19,7 @@ internal static class LevelRunBuilder
         foreach (var piece in level.Pieces) MoldBuilder.Build(pieces, piece);
         var tools = Group("Tools", root);
         foreach (var tool in level.Tools) ToolBuilder.Build(tools, tool);
+        root.GameObject.AddComponent<EffectReserve>().pieces = level.Pieces.Count;
         var obstacles = Group("Obstacles", root);
         foreach (var obstacle in level.Obstacles) ObstacleBuilder.Build(obstacles, obstacle);
         foreach (var spinner in level.Spinners) SpinnerBuilder.Build(obstacles, spinner);

@@ -33,7 +33,7 @@ public sealed class CollectableDetector : Component
 
         EventManager.collectedObject?.Invoke(GameObject);
         int amount = Database.Instance?.GetGamePlayData().MoneyInGame ?? 0;
-        if (moneyVFX != null) MoneyPopup.Show(moneyVFX, Transform, amount);
+        if (moneyVFX != null) MoneyPopup.ShowPooled(moneyVFX, Transform, amount);
         else Log.Warning($"CollectableDetector on '{Name}' has no money pop-up template");
         animator?.PickUp();
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);

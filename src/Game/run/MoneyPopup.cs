@@ -5,14 +5,12 @@ using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
 using Engine.Tweening;
-using Vell.Coroutines;
 using Vell.ObjectPooling;
 
 /// <summary>
 /// The floating money text shown where money is won or lost: "+10" in green or "-10" in red,
 /// beside the object it is about, turned so the camera reads it, rising and fading, gone after
-/// two seconds. Pooled pop-ups go back to their pool; the pick-up's own pop-up is destroyed.
-/// The rise and the fade are played by the pop-up itself and the amounts' texts are kept, so a
+/// two seconds, then back to its pool. The rise and the fade are played by the pop-up itself and the amounts' texts are kept, so a
 /// pooled pop-up shown again allocates nothing.
 /// </summary>
 public sealed class MoneyPopup : Component
@@ -53,17 +51,6 @@ public sealed class MoneyPopup : Component
         ArgumentNullException.ThrowIfNull(template);
         var popup = Extension.Spawn<GameObject>(template, spot, FacingCamera(spot));
         if (Play(popup, template, amount) != null) PoolReturn.After(popup, Lifetime);
-        return popup;
-    }
-
-    /// <summary>A fresh pop-up made from the template and destroyed after <see cref="Lifetime"/>.</summary>
-    public static GameObject Show(Template template, Transform at, int amount)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var spot = at.Position + Offset;
-        var popup = template.Instantiate(spot, FacingCamera(spot));
-        Play(popup, template, amount);
-        CoroutineController.DoAfterGivenTime(Lifetime, () => GameObject.Destroy(popup), "");
         return popup;
     }
 

@@ -7,6 +7,7 @@ using Engine.Services;
 using Game.Content;
 using Game.Content.Run;
 using Game.Scripts.Managers;
+using Vell.ObjectPooling;
 
 namespace Game.Tests.Flow;
 
@@ -117,6 +118,33 @@ public sealed class LevelFormatTests : IDisposable
         Assert.Equal(["Score Platform 1", "Score Platform 2", "Score Platform 1"],
             new[] { platforms[0], platforms[1], platforms[2] }.Select(p => p.GameObject.Find("Body/Slab")!.GetComponent<MeshRenderer>()!.Material!.Name));
         Assert.Equal(369f, Assert.Single(Found<RockExplosionDetector>(root)).Transform.Position.Z);
+    }
+
+    // The fixture has four pieces: each may be at a station or show a pop-up at the same moment.
+    [Fact]
+    public void A_level_makes_its_stations_effects_and_pop_ups_as_it_starts_so_a_run_makes_none()
+    {
+        LevelBuilder.Build(LevelReader.Read(FixtureFile, Fixture), null);
+        _bed.Host.Step();
+        static int Made<T>(Pool<T> pool) where T : class => pool.ActiveCount + pool.InactiveCount;
+        var pools = ObjectPooling.Instance;
+        var dust = pools.GetPool<ParticleBurst>(ToolBuilder.PressDust);
+        var sparks = pools.GetPool<ParticleBurst>(ToolBuilder.GrinderSparks);
+        var flares = pools.GetPool<GameObject>(ToolBuilder.FormingFlare);
+        var popups = pools.GetPool<GameObject>(MoneyPopupBuilder.Template);
+        Assert.Equal((4, 4, 4, 8), (dust!.InactiveCount, sparks!.InactiveCount, flares!.InactiveCount, popups!.InactiveCount));
+
+        var shown = new ParticleBurst[4];
+        for (int i = 0; i < 4; i++) shown[i] = dust.Spawn();
+        for (int i = 0; i < 4; i++)
+        {
+            sparks.Spawn();
+            PoolReturn.After(flares.Spawn(), 1f);
+        }
+        for (int i = 0; i < 8; i++) MoneyPopup.ShowPooledAt(MoneyPopupBuilder.Template, Vector3.Zero, 5);
+
+        Assert.Equal((4, 4, 4, 8), (Made(dust), Made(sparks), Made(flares), Made(popups)));
+        Assert.All(shown, b => Assert.True(b.IsPlaying));
     }
 
     [Fact]

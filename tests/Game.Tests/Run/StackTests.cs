@@ -85,9 +85,10 @@ public sealed class StackTests : IDisposable
         var popup = Assert.Single(RunnerTestBed.ShownPopups());
         Assert.Equal("+" + MoneyInGame, popup.Text);
         Assert.Equal(MoneyPopup.GainColor.WithAlpha(popup.Color.A), popup.Color);
-        Assert.Null(popup.GetComponent<Vell.ObjectPooling.PoolObject>()); // made for the pick-up, not pooled
+        Assert.NotNull(popup.GetComponent<Vell.ObjectPooling.PoolObject>()); // a pick-up mid-run makes no new pop-up
         _bed.Host.Run(MoneyPopup.Lifetime + 0.05f);
-        Assert.True(popup.GameObject.IsDestroyed);
+        Assert.False(popup.GameObject.IsDestroyed);
+        Assert.False(popup.GameObject.ActiveSelf); // back in its pool
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Vell.ObjectPooling;
 
 namespace Game.Content.Run;
 
@@ -14,6 +15,9 @@ public static class MoneyPopupBuilder
 
     public static readonly Template Template = new("Money Popup", Build);
 
+    /// <summary>Makes pop-ups with the level, so a gain mid-run takes one from the pool.</summary>
+    public static void Reserve(int popups) => ObjectPooling.Instance.GetPool<GameObject>(Template)?.WithInitialSize(popups);
+
     private static GameObject Build(Transform? parent)
     {
         var root = new GameObject("Money Popup", parent);
@@ -22,6 +26,7 @@ public static class MoneyPopupBuilder
         text.Bold = true;
         text.Outline = OutlineColor;
         root.AddComponent<MoneyPopup>();
+        root.AddComponent<PoolReturn>(); // its way back to the pool is made with it
         return root;
     }
 }

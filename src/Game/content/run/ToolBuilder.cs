@@ -65,6 +65,18 @@ public static class ToolBuilder
     /// <summary>The flare where the grinder shapes a piece; the station returns it to its pool.</summary>
     public static readonly Template FormingFlare = new("Forming Flare", BuildFlare);
 
+    /// <summary>
+    /// Makes the stations' effects with the level: every piece of it may come through a station
+    /// while the last one's effect still plays, so none is made mid-run.
+    /// </summary>
+    public static void ReserveEffects(int pieces)
+    {
+        var pools = ObjectPooling.Instance;
+        pools.GetPool<ParticleBurst>(PressDust)?.WithInitialSize(pieces);
+        pools.GetPool<ParticleBurst>(GrinderSparks)?.WithInitialSize(pieces);
+        pools.GetPool<GameObject>(FormingFlare)?.WithInitialSize(pieces);
+    }
+
     public static ToolController Build(Transform parent, ToolSetup setup)
     {
         if (!(setup.Width > 0)) throw new ArgumentOutOfRangeException(nameof(setup), setup.Width, "A station's width must be above 0");
@@ -275,6 +287,7 @@ public static class ToolBuilder
         glow.EnableKeyword(Material.EmissionKeyword);
         Primitives.Part("Flare", PrimitiveShape.Sphere, glow, root.Transform, Vector3.Zero, Vector3.One);
         root.AddComponent<FormingFlash>();
+        root.AddComponent<PoolReturn>(); // its way back to the pool is made with it
         return root;
     }
 

@@ -34,9 +34,10 @@ public class Pool<T> : PoolBase where T : class
         return this;
     }
 
-    /// <summary>Makes reserve items until the pool holds at least this many in all.</summary>
+    /// <summary>Makes reserve items until the pool holds at least this many in all, with room to hand them all out.</summary>
     public Pool<T> WithInitialSize(int initialSize)
     {
+        if (_activeItems.Capacity < initialSize) _activeItems.Capacity = initialSize;
         for (int i = _activeItems.Count + _inactiveItems.Count; i < initialSize; i++)
         {
             var go = PoolItem.ObjectOf(Create(asInactive: true));

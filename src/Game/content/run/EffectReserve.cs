@@ -1,0 +1,21 @@
+using Engine.Scenes;
+
+namespace Game.Content.Run;
+
+/// <summary>
+/// On the level's root: fills the pools of the run's effects and money pop-ups as the level
+/// starts, so nothing is made mid-run. It works once the level is whole and awake, so the
+/// reserve is woken too and put away ready to show.
+/// </summary>
+public sealed class EffectReserve : Component
+{
+    /// <summary>The pieces of the level: each may show its effects at the same moment.</summary>
+    public int pieces;
+
+    // A piece's pick-up and a station's pay or a loss can show at once for every piece.
+    protected override void Start()
+    {
+        ToolBuilder.ReserveEffects(pieces);
+        MoneyPopupBuilder.Reserve(2 * pieces);
+    }
+}
