@@ -25,10 +25,14 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Objects made since the process started: what a frame builds is the difference across it.</summary>
+    public static long MadeCount { get; private set; }
+
     /// <summary>Creates an active object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject")
     {
         Name = name;
+        MadeCount++;
         Transform = new Transform(this);
         SceneManager.AdoptRoot(this);
     }

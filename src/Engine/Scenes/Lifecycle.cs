@@ -25,20 +25,46 @@ internal static class Lifecycle
     internal static readonly BehaviourList LiveList = new();
 
     /// <summary>While open, added components wait to wake until the outermost scope closes (so a recipe can finish setting fields).</summary>
-    public static AwakeScope DeferAwake() => new(_deferDepth++ == 0 ? Deferred.Count : -1);
+    public static AwakeScope DeferAwake() => new(_deferDepth++ == 0 ? Deferred.Count : -1, null);
+
+    /// <summary>
+    /// Like <see cref="DeferAwake"/> from outside any scope, but what waits to wake is handed to
+    /// <paramref name="held"/> at the end instead, to wake later through <see cref="WakeHeld"/>: a scene
+    /// built over several frames wakes all at once, as one built in a single frame does.
+    /// </summary>
+    public static AwakeScope HoldAwake(List<Component> held)
+    {
+        if (_deferDepth != 0) throw new InvalidOperationException("Wakes can be held only from outside every other deferring scope");
+        _deferDepth++;
+        return new AwakeScope(Deferred.Count, held);
+    }
+
+    /// <summary>Wakes, in the order they were added, the components a <see cref="HoldAwake"/> scope held.</summary>
+    public static void WakeHeld(List<Component> held)
+    {
+        using (DeferAwake()) Deferred.AddRange(held);
+        held.Clear();
+    }
 
     public readonly struct AwakeScope : IDisposable
     {
         // Where this scope's components begin in the queue: a wake that builds objects opens an
         // outermost scope of its own, which wakes its components before the building wake goes on.
         private readonly int _first;
+        private readonly List<Component>? _held;
 
-        internal AwakeScope(int first) => _first = first;
+        internal AwakeScope(int first, List<Component>? held) => (_first, _held) = (first, held);
 
         public void Dispose()
         {
             if (--_deferDepth > 0) return;
             int end = Deferred.Count;
+            if (_held != null)
+            {
+                for (int i = _first; i < end; i++) _held.Add(Deferred[i]);
+                Deferred.RemoveRange(_first, end - _first);
+                return;
+            }
             try
             {
                 for (int i = _first; i < end; i++)

@@ -1,15 +1,22 @@
+using System.Collections;
+
 namespace Engine.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a builder; loading one makes it the only scene, destroying the
 /// old objects except those kept across loads. A load asked for during a frame happens at its end.
+/// A builder may come in slices, built one a frame by an asynchronous load while the old scene plays on.
 /// </summary>
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new();
+    private static readonly Dictionary<string, Func<Scene, IEnumerator>> SlicedBuilders = new();
     private static readonly List<GameObject> Scratch = new();
     private static string? _pending;
     private static SceneLoad? _pendingLoad;
+
+    // The scene an asynchronous load is building: the objects its slices make belong to it, not to the loaded one.
+    private static Scene? _building;
 
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public static Scene Persistent { get; private set; } = new("DontDestroyOnLoad");
@@ -18,23 +25,44 @@ public static class SceneManager
 
     public static event Action<Scene>? SceneLoaded;
 
-    public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
+    public static void Register(string name, Action<Scene> builder)
+    {
+        SlicedBuilders.Remove(name);
+        Builders[name] = builder;
+    }
 
-    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+    /// <summary>
+    /// A scene built in slices: each <c>yield return null</c> of the builder ends one. An asynchronous load
+    /// builds one slice a frame, its objects kept apart and asleep until the scene replaces the loaded one,
+    /// where they wake together; <see cref="LoadScene"/> builds them all at once.
+    /// </summary>
+    public static void Register(string name, Func<Scene, IEnumerator> slicedBuilder)
+    {
+        Builders.Remove(name);
+        SlicedBuilders[name] = slicedBuilder;
+    }
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name) || SlicedBuilders.ContainsKey(name);
 
     /// <summary>Replaces the loaded scene at the end of the current frame (at once when no frame is running).</summary>
     public static void LoadScene(string name)
     {
-        if (!Builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+        if (!IsRegistered(name)) throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
         if (Hosting.FrameLoop.InFrame) _pending = name;
         else LoadNow(name);
     }
 
-    /// <summary>Starts loading a scene; it replaces the loaded one at the end of the next frame.</summary>
+    /// <summary>
+    /// Starts loading a scene: from the end of the next frame on, one slice of its builder is built at the end
+    /// of each frame, and once all are built and <see cref="SceneLoad.AllowSceneActivation"/> holds, the scene
+    /// replaces the loaded one. A builder not in slices runs as it replaces the loaded one, at the end of the
+    /// next frame at the soonest.
+    /// </summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
-        if (!Builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
-        _pendingLoad = new SceneLoad(name);
+        if (!IsRegistered(name)) throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+        var scene = new Scene(name) { IsLoaded = false };
+        _pendingLoad = new SceneLoad(scene, SlicedBuilders.TryGetValue(name, out var sliced) ? sliced(scene) : null);
         return _pendingLoad;
     }
 
@@ -43,10 +71,11 @@ public static class SceneManager
         if (_pendingLoad is { } load)
         {
             if (!load.Ready) load.Ready = true;
-            else
+            else if (BuildSlice(load) && load.AllowSceneActivation)
             {
                 _pendingLoad = null;
-                LoadNow(load.SceneName);
+                if (load.Slices == null) LoadNow(load.SceneName);
+                else Open(load);
                 load.Complete();
             }
         }
@@ -57,23 +86,56 @@ public static class SceneManager
         }
     }
 
+    // True once every slice is built (at once for a builder not in slices, which runs as the scene opens).
+    private static bool BuildSlice(SceneLoad load)
+    {
+        if (load.Built || load.Slices == null) return true;
+        _building = load.Scene;
+        try
+        {
+            using (Lifecycle.HoldAwake(load.Held)) load.Built = !load.Slices.MoveNext();
+        }
+        finally
+        {
+            _building = null;
+        }
+        return load.Built;
+    }
+
     private static void LoadNow(string name)
+    {
+        var scene = new Scene(name);
+        ReplaceActive(scene);
+        using (Lifecycle.DeferAwake())
+        {
+            if (Builders.TryGetValue(name, out var builder)) builder(scene);
+            else for (var slices = SlicedBuilders[name](scene); slices.MoveNext();) { }
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private static void Open(SceneLoad load)
+    {
+        ReplaceActive(load.Scene);
+        load.Scene.IsLoaded = true;
+        Lifecycle.WakeHeld(load.Held);
+        SceneLoaded?.Invoke(load.Scene);
+    }
+
+    private static void ReplaceActive(Scene scene)
     {
         var old = ActiveScene;
         Scratch.Clear();
         Scratch.AddRange(old.Roots);
         foreach (var root in Scratch) GameObject.Destroy(root);
         old.IsLoaded = false;
-        var scene = new Scene(name);
         ActiveScene = scene;
-        using (Lifecycle.DeferAwake()) Builders[name](scene);
-        SceneLoaded?.Invoke(scene);
     }
 
-    /// <summary>Makes the object a root of its scene; a new object belongs to the active scene, an unparented one stays in its own.</summary>
+    /// <summary>Makes the object a root of its scene; a new object belongs to the active scene (or the one being built), an unparented one stays in its own.</summary>
     internal static void AdoptRoot(GameObject go)
     {
-        go.Scene ??= ActiveScene;
+        go.Scene ??= _building ?? ActiveScene;
         go.Scene.Roots.Add(go);
     }
 
@@ -139,8 +201,10 @@ public static class SceneManager
         Scratch.AddRange(Persistent.Roots);
         foreach (var root in Scratch) GameObject.Destroy(root);
         Builders.Clear();
+        SlicedBuilders.Clear();
         _pending = null;
         _pendingLoad = null;
+        _building = null;
         Persistent = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Untitled");
         SceneLoaded = null;
@@ -150,9 +214,17 @@ public static class SceneManager
 /// <summary>An asynchronous scene load in progress.</summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(string sceneName) => SceneName = sceneName;
+    internal SceneLoad(Scene scene, IEnumerator? slices) => (Scene, Slices) = (scene, slices);
 
-    public string SceneName { get; }
+    public string SceneName => Scene.Name;
+
+    /// <summary>False holds the built scene back from replacing the loaded one until it is set true again.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    internal Scene Scene { get; }
+    internal IEnumerator? Slices { get; }
+    internal readonly List<Component> Held = new();
+    internal bool Built;
     internal bool Ready;
     public bool IsDone { get; private set; }
     public float Progress => IsDone ? 1f : Ready ? 0.9f : 0f;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -24,7 +25,11 @@ internal static class GameScene
 
     private static readonly Color CoverColor = Color.FromHex("#1D2133");
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// In slices, one for the scene's own objects, one for each area's and one for the first level, so the
+    /// loading bar moves on between them.
+    /// </summary>
+    public static IEnumerator Build(Scene scene)
     {
         BuildLook();
         BuildCamera();
@@ -36,7 +41,13 @@ internal static class GameScene
         var levels = new GameObject("LevelManager").AddComponent<LevelManager>();
         levels._levels.AddRange(LevelCatalog.Shipped.Templates);
         new GameObject("GameManager").AddComponent<GameManager>();
-        foreach (var extra in GameScenes.GameSceneExtras) extra(scene);
+        foreach (var extra in GameScenes.GameSceneExtras)
+        {
+            yield return null;
+            extra(scene);
+        }
+        yield return null;
+        levels.BuildAhead();
     }
 
     // A warm forge haze: the far end of the track fades into the sky.

@@ -17,6 +17,10 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     private static readonly Action RaiseLevelLoaded = static () => EventManager.LevelLoaded?.Invoke();
 
+    // The first level, built while the loading bar fills and kept asleep for the first preparation to take.
+    private GameObject? _builtAhead;
+    private Template? _builtAheadFrom;
+
     /// <summary>The live level instance, none before the first preparation.</summary>
     public LevelBehaviour? CurrentLevel { get; private set; }
 
@@ -43,13 +47,36 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         EventManager.OnLoadLevelData?.Invoke();
 
         var template = TemplateFor(Database.Instance!.GetLevelData().LevelValue);
-        var level = template.Instantiate().GetComponent<LevelBehaviour>()
+        var level = (TakeBuiltAhead(template) ?? template.Instantiate()).GetComponent<LevelBehaviour>()
             ?? throw new InvalidOperationException($"Level template '{template.Name}' has no LevelBehaviour on its root");
         CurrentLevel = level;
         level.Initialize(GetLevelDifficultyMultiplier());
 
         if (fadeOutTransition) CrossfadeTransition.FadeOut(GameConfig.FadeOutTransitionTimer, RaiseLevelLoaded);
         else RaiseLevelLoaded();
+    }
+
+    /// <summary>Builds the level the saved progress points at, asleep, for the first preparation to wake.</summary>
+    internal void BuildAhead()
+    {
+        _builtAheadFrom = TemplateFor(Database.Instance!.GetLevelData().LevelValue);
+        _builtAhead = _builtAheadFrom.Instantiate();
+        _builtAhead.SetActive(false);
+    }
+
+    // The level built ahead, awake now, if it is the one asked for; otherwise it goes.
+    private GameObject? TakeBuiltAhead(Template template)
+    {
+        var built = _builtAhead;
+        _builtAhead = null;
+        if (built == null) return null;
+        if (_builtAheadFrom != template)
+        {
+            GameObject.Destroy(built);
+            return null;
+        }
+        built.SetActive(true);
+        return built;
     }
 
     private void LoadNextLevel()

@@ -7,7 +7,7 @@ namespace Game.Scripts.Managers;
 
 /// <summary>
 /// Runs the loading screen: starts the services that must be ready before play, fills the
-/// progress bar for a second and then opens the game scene.
+/// progress bar for a second while the game scene is built, and then opens it.
 /// </summary>
 public sealed class LoadingSceneManager : Component
 {
@@ -30,9 +30,12 @@ public sealed class LoadingSceneManager : Component
     {
         RemoteManager.Instance.Initialize();
         AnalyticsManager.Instance.Initialize();
+        // The game scene is built a piece a frame while the bar fills, and opens when the bar is there.
+        var load = SceneManager.LoadSceneAsync(GameSceneName);
+        load.AllowSceneActivation = false;
         Tween.To(() => _progress, ShowProgress, FinalProgress, FillSeconds, this)
             .SetEase(Ease.InCubic)
-            .OnComplete(static () => SceneManager.LoadScene(GameSceneName));
+            .OnComplete(() => load.AllowSceneActivation = true);
     }
 
     private void ShowProgress(float value)

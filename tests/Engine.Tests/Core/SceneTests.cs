@@ -8,6 +8,57 @@ public sealed class SceneTests : CoreFixture
     {
         SceneManager.Register("First", _ => Recorded("Old"));
         SceneManager.Register("Second", _ => Recorded("New"));
+        SceneManager.Register("Sliced", Sliced);
+    }
+
+    private static System.Collections.IEnumerator Sliced(Scene scene)
+    {
+        Recorded("A1", Recorded("A").Transform);
+        yield return null;
+        Recorded("B");
+        yield return null;
+        Recorded("C");
+    }
+
+    private static readonly string[] SlicedWaking = ["A.Awake", "A.OnEnable", "A1.Awake", "A1.OnEnable", "B.Awake", "B.OnEnable", "C.Awake", "C.OnEnable"];
+
+    [Fact]
+    public void A_scene_in_slices_is_built_one_slice_a_frame_asleep_and_apart_and_opens_when_allowed_waking_in_build_order()
+    {
+        SceneManager.LoadScene("First");
+        var old = SceneManager.FindObjectOfType<Recorder>();
+        var load = SceneManager.LoadSceneAsync("Sliced");
+        load.AllowSceneActivation = false;
+        Calls.Clear();
+
+        var madeEachFrame = new List<long>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            long before = GameObject.MadeCount;
+            Host.Step();
+            madeEachFrame.Add(GameObject.MadeCount - before);
+            Assert.Same(old, SceneManager.FindObjectOfType<Recorder>());
+        }
+
+        Assert.Equal([0L, 2L, 1L, 1L, 0L], madeEachFrame);
+        Assert.DoesNotContain(Calls, call => !call.StartsWith("Old.", StringComparison.Ordinal));
+        Assert.Equal(("First", false), (SceneManager.ActiveScene.Name, load.IsDone));
+
+        load.AllowSceneActivation = true;
+        Calls.Clear();
+        Host.Step();
+
+        Assert.Equal(["Old.OnDisable", "Old.OnDestroy", .. SlicedWaking], Calls.SkipWhile(call => call != "Old.OnDisable"));
+        Assert.Equal(("Sliced", true, 3), (SceneManager.ActiveScene.Name, load.IsDone, SceneManager.ActiveScene.RootObjects.Count));
+    }
+
+    [Fact]
+    public void A_scene_in_slices_loaded_at_once_is_built_whole_before_any_of_it_wakes()
+    {
+        SceneManager.LoadScene("Sliced");
+
+        Assert.Equal(SlicedWaking, Calls);
+        Assert.Equal(3, SceneManager.ActiveScene.RootObjects.Count);
     }
 
     [Fact]
