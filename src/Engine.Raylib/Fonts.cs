@@ -133,11 +133,19 @@ public sealed unsafe class Fonts : IDisposable
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, reach, 0);
         // Each letter's box as Raylib draws it: its rectangle with the padding all round.
         var boxes = new GlyphOutlineField.Box[Codepoints.Length];
+        int usedWidth = 0, usedHeight = 0;
         for (int i = 0; i < boxes.Length; i++)
         {
             var rec = recs[i];
-            boxes[i] = new GlyphOutlineField.Box((int)rec.X - reach, (int)rec.Y - reach, (int)rec.Width + 2 * reach, (int)rec.Height + 2 * reach);
+            var box = boxes[i] = new GlyphOutlineField.Box((int)rec.X - reach, (int)rec.Y - reach, (int)rec.Width + 2 * reach, (int)rec.Height + 2 * reach);
+            usedWidth = Math.Max(usedWidth, box.X + box.Width);
+            usedHeight = Math.Max(usedHeight, box.Y + box.Height);
+            // The letters live in the atlas from here on; their single pictures are only memory.
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
+        // Raylib sizes the atlas to a power of two, often with rows to spare: the texture keeps only what the letters use.
+        Rl.ImageCrop(&atlas, new Rectangle(0, 0, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height)));
         GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach, boxes);
         var font = new Font
         {

@@ -191,6 +191,11 @@ internal sealed unsafe class StillBatches : IDisposable
             batch.Renderers.Add(r);
         }
         UploadMesh(ref mesh, false);
+        // Drawn from its GPU buffers only: the copy in memory is let go.
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        mesh.Vertices = null;
+        mesh.Normals = null;
         batch.Mesh = mesh;
         batch.Centre = (low + high) / 2f;
         batch.Radius = Vector3.Distance(low, high) / 2f;
