@@ -40,6 +40,27 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_level_built_ahead_sleeps_until_the_first_preparation_takes_it_unless_the_stored_level_changed_meanwhile()
+    {
+        var manager = _bed.AddLevelManager(3);
+        manager.BuildAhead();
+        var ahead = SceneManager.ActiveScene.RootObjects.Single(root => root.Name == "Template 0");
+        Assert.Null(SceneManager.FindObjectOfType<LevelBehaviour>());
+
+        manager.PrepareLevel(false);
+        Assert.Same(ahead, manager.CurrentLevel!.GameObject);
+        Assert.True(ahead.ActiveInHierarchy);
+
+        manager.BuildAhead();
+        var stale = SceneManager.ActiveScene.RootObjects.Single(root => root.Name == "Template 0" && root != ahead);
+        Store(3, 3);
+        manager.PrepareLevel(false);
+
+        Assert.True(stale.IsDestroyed);
+        Assert.Equal("Template 2", manager.CurrentLevel!.Name);
+    }
+
+    [Fact]
     public void Winning_the_last_of_ten_templates_goes_on_with_the_second()
     {
         var manager = _bed.AddLevelManager(10);
