@@ -17,6 +17,17 @@ public sealed class LavaTrigger : Component
     public bool isWater;
     public bool once;
 
+    private Tweener<float>? _drop;
+    private Tweener<float>? _spread;
+
+    // The pour's moves are made with the station, so the piece that starts it makes none.
+    protected override void Start()
+    {
+        if (lava == null) return;
+        _spread = lava.Transform.TweenScaleY(1f, isWater ? WaterDuration : LavaDuration).SetAutoKill(false).SetPaused();
+        if (isWater) _drop = lava.Transform.TweenLocalMoveY(WaterHeight, WaterDuration).SetAutoKill(false).SetPaused();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (once) return;
@@ -28,14 +39,7 @@ public sealed class LavaTrigger : Component
             return;
         }
         lava.SetActive(true);
-        if (isWater)
-        {
-            lava.Transform.TweenLocalMoveY(WaterHeight, WaterDuration);
-            lava.Transform.TweenScaleY(1f, WaterDuration);
-        }
-        else
-        {
-            lava.Transform.TweenScaleY(1f, LavaDuration);
-        }
+        _drop?.Restart();
+        _spread?.Restart();
     }
 }

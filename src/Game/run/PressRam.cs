@@ -12,19 +12,26 @@ public sealed class PressRam : Component
     public float UpSeconds = 0.4f;
 
     private float _restY;
-    private Sequence? _stroke;
+    private Tweener<float>? _down;
+    private Tweener<float>? _up;
 
     protected override void Awake() => _restY = Transform.LocalPosition.Y;
+
+    // Both moves are made once the press is built and replayed for every stroke.
+    protected override void Start()
+    {
+        _up = Transform.TweenLocalMoveY(_restY, UpSeconds).SetEase(Ease.OutCubic).SetAutoKill(false).SetPaused();
+        _down = Transform.TweenLocalMoveY(_restY - Stroke, DownSeconds).From(_restY).SetEase(Ease.InQuad).SetAutoKill(false).SetPaused()
+            .OnComplete(_up.Restart);
+    }
 
     /// <summary>One stroke of the press, the station's "Activate".</summary>
     public void Activate()
     {
-        _stroke?.Kill();
+        _up?.Pause();
         var position = Transform.LocalPosition;
         position.Y = _restY;
         Transform.LocalPosition = position;
-        _stroke = Tween.Sequence()
-            .Append(Transform.TweenLocalMoveY(_restY - Stroke, DownSeconds).SetEase(Ease.InQuad))
-            .Append(Transform.TweenLocalMoveY(_restY, UpSeconds).SetEase(Ease.OutCubic));
+        _down?.Restart();
     }
 }

@@ -158,6 +158,17 @@ public sealed class MoldTests : IDisposable
         _bed.Host.Step(5);
         Assert.True(ram.LocalPosition.Y < rest - 0.5f, "the plate came down for the refused piece too");
 
+        // A piece that comes while the plate rises starts the next stroke from the top.
+        _bed.Host.Run(0.2f);
+        Assert.InRange(ram.LocalPosition.Y, rest - 1.2f, rest - 0.1f);
+        _bed.Leave(first);
+        _bed.Touch(first, press.Transform);
+        Assert.InRange(ram.LocalPosition.Y, rest - 0.1f, rest + 0.001f);
+        _bed.Host.Step(5);
+        Assert.True(ram.LocalPosition.Y < rest - 0.5f, "the plate came down again");
+        _bed.Host.Run(1f);
+        Assert.Equal(rest, ram.LocalPosition.Y, 3);
+
         Assert.Equal(moldType.pressedMold, first.currentMoldType);
         Assert.Equal(moldType.emptyMold, second.currentMoldType);
         Assert.True(press.crossMark!.ActiveSelf);
