@@ -45,7 +45,7 @@ public sealed class ScorePlatform : Component
 
     public void SetScores(int lastScore)
     {
-        if (scoreText != null) scoreText.Text = LabelFor(lastScore, index).ToString(CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.Text = IntegerTexts.Of(LabelFor(lastScore, index));
     }
 
     // The platform of that number holds the wall; with none of that number (a progress the row

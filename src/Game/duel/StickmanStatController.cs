@@ -78,7 +78,7 @@ public sealed class StickmanStatController : Component
 
     private static void Show(WorldText? text, int value)
     {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = IntegerTexts.Of(value);
     }
 
     protected override void LateUpdate()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -51,7 +50,7 @@ public sealed class MoneyElement : Component
         Refresh();
     }
 
-    private void Refresh() => _moneyText.Value = _currentAmount.ToString(CultureInfo.InvariantCulture);
+    private void Refresh() => _moneyText.Value = IntegerTexts.Of(_currentAmount);
 
     // Destroyed with its panel while shown, it must not stay on the hub.
     protected override void OnDestroy() => Dispose();
