@@ -168,6 +168,8 @@ internal static class StartupBench
     {
         DataFolder.Path = dataDir;
         Log.AddSink(new ConsoleLogSink());
+        // As the game's entry point does.
+        LevelCatalog.ReadAhead();
         var host = WindowBench.Open();
         if (host == null) return NoDisplayExit;
         using (host)

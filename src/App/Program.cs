@@ -62,6 +62,7 @@ public static class Program
         try
         {
             if (options.Msaa is { } msaa) AntiAliasing.Remember(msaa);
+            LevelCatalog.ReadAhead();
             host = new WindowHost(antiAliasing: options.Msaa, rememberPlacement: true, firstFrame: Engine.Rendering.Color.FromHex(LoadingScene.BackgroundHex));
         }
         catch (WindowUnavailableException e)

@@ -16,8 +16,9 @@ public sealed class LevelCatalog
     public const string IndexFile = Folder + "/levels.json";
 
     private static LevelCatalog? _shipped;
+    private static Task<LevelCatalog>? _reading;
 
-    static LevelCatalog() => StaticState.Register(static () => _shipped = null);
+    static LevelCatalog() => StaticState.Register(static () => (_shipped, _reading) = (null, null));
 
     private LevelCatalog(List<LevelLayout> levels)
     {
@@ -37,8 +38,14 @@ public sealed class LevelCatalog
     /// <summary>One template per level file, in the same order; the same templates for the whole run.</summary>
     public IReadOnlyList<Template> Templates { get; }
 
-    /// <summary>The catalogue of the packaged resources, read on first use.</summary>
-    public static LevelCatalog Shipped => _shipped ??= Load();
+    /// <summary>The catalogue of the packaged resources, read on first use (or waited for, when read ahead).</summary>
+    public static LevelCatalog Shipped => _shipped ??= _reading?.GetAwaiter().GetResult() ?? Load();
+
+    /// <summary>
+    /// Starts reading the level files on another thread, while the window opens; a broken file is still
+    /// reported by the first <see cref="Shipped"/>. Call it from the game's thread.
+    /// </summary>
+    public static void ReadAhead() => _reading ??= Task.Run(Load);
 
     private static LevelCatalog Load()
     {

@@ -266,6 +266,25 @@ public sealed class LevelFormatTests : IDisposable
     }
 
     [Fact]
+    public void Levels_read_ahead_are_the_catalogue_once_asked_for()
+    {
+        LevelCatalog.ReadAhead();
+
+        Assert.Equal("Level 10", LevelCatalog.Shipped.Templates[9].Name);
+    }
+
+    [Fact]
+    public void A_broken_list_read_ahead_is_refused_at_every_look_at_the_catalogue()
+    {
+        string root = CopyShippedLevels();
+        File.WriteAllText(Path.Combine(root, "levels", "levels.json"), "[]");
+        LevelCatalog.ReadAhead();
+
+        for (int look = 0; look < 2; look++)
+            Assert.StartsWith("levels/levels.json: lists no level files", Assert.Throws<InvalidDataException>(() => LevelCatalog.Shipped).Message);
+    }
+
+    [Fact]
     public void Members_a_level_file_does_not_know_are_ignored()
     {
         string root = CopyShippedLevels();
