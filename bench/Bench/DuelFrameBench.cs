@@ -100,7 +100,7 @@ internal static class DuelFrameBench
         {
             Game.Content.GameBoot.Start(Game.Content.GameScenes.Startup);
             var script = new DuelScript(static _ => false);
-            using var bare = new NaiveSceneDrawer();
+            using var bare = new NaiveSceneDrawer(host);
             var comparison = WindowMeasure.Compare(host, bare, () => script.InDuel, () => script.InDuel);
             if (comparison == null)
             {

@@ -19,12 +19,17 @@ internal sealed unsafe class NaiveSceneDrawer : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly UiRenderer _ui = new() { OutlineByCopies = true };
+    private readonly UiRenderer _ui;
     private readonly Dictionary<(int Size, bool Bold), Font> _plainFonts = new();
     private RlMaterial _material;
 
-    public NaiveSceneDrawer()
+    /// <param name="window">
+    /// The window host the replay is drawn beside, whose font atlases the interface shares, so the
+    /// window's memory holds them once; without one, the replay loads its own.
+    /// </param>
+    public NaiveSceneDrawer(WindowHost? window = null)
     {
+        _ui = new UiRenderer(window?.Fonts) { OutlineByCopies = true };
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }

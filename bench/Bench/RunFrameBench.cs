@@ -143,7 +143,7 @@ internal static class RunFrameBench
             Boot();
             PlayerMovementController? runner = null;
             float menuSeenAt = float.NaN, startedAt = float.NaN;
-            using var bare = new NaiveSceneDrawer();
+            using var bare = new NaiveSceneDrawer(host);
             var comparison = WindowMeasure.Compare(host, bare, () =>
             {
                 if (!InGameScene) return false;

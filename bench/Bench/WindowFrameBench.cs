@@ -30,7 +30,7 @@ internal static class WindowFrameBench
         {
             SwayField.Register();
             SceneManager.LoadScene(SwayField.SceneName);
-            using var bare = new NaiveSceneDrawer();
+            using var bare = new NaiveSceneDrawer(host);
             var comparison = WindowMeasure.Compare(host, bare, static () => true, static () => true);
             if (comparison == null)
             {

@@ -138,6 +138,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The game screen inside the window, in window pixels.</summary>
     public GameArea Area => _area;
 
+    /// <summary>The font atlases the window draws its texts with.</summary>
+    internal Fonts Fonts => _fonts;
+
     /// <summary>Whether the window's place is written to the data folder when it closes.</summary>
     public bool RememberPlacement { get; }
 
