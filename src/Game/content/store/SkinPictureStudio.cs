@@ -8,29 +8,31 @@ using Vell.Utilities;
 namespace Game.Content.Store;
 
 /// <summary>
-/// Takes the store's tile pictures: each skin's character model stands for a moment far below
-/// the world, on the display characters' layer, before a camera that draws it into its own
-/// picture; then models and cameras go and the pictures keep that frame. A skin's picture is
-/// found under both its picture names (the far-off picture is the same one, tinted by the tile).
+/// Takes the store's tile pictures, one skin after the other so no frame builds and draws them all:
+/// each skin's character model stands for a moment far below the world, on the display characters'
+/// layer, before a camera that draws it into its own picture; then model and camera go and the
+/// picture keeps that frame. A skin's picture is found under both its picture names (the far-off
+/// picture is the same one, tinted by the tile).
 /// </summary>
 public sealed class SkinPictureStudio : Component
 {
     public const int PictureWidth = 260, PictureHeight = 325;
 
-    /// <summary>Frames the cameras stay, so the window has drawn every picture at least once.</summary>
+    /// <summary>Frames a skin's camera stays, so the window has drawn its picture at least once.</summary>
     public const int ShootingFrames = 3;
 
-    private static readonly Vector3 Origin = new(0, -600, 0);
-    private const float Spacing = 20f;
+    private static readonly Vector3 Spot = new(0, -600, 0);
 
     private readonly Dictionary<string, RenderTexture> _pictures = new(StringComparer.Ordinal);
+    private readonly List<(Template Model, RenderTexture Picture)> _toTake = new();
     private readonly List<GameObject> _set = new();
+    private int _taken;
     private int _framesLeft;
 
     /// <summary>The picture of a tile, or null when no skin goes by that name.</summary>
     public RenderTexture? Find(string pictureName) => _pictures.GetValueOrDefault(pictureName);
 
-    /// <summary>Stands every skin of the store before its camera.</summary>
+    /// <summary>Makes every skin's picture, to be taken in turn from the next frame on.</summary>
     public void Shoot(StoreData store, ItemSO items)
     {
         for (int i = 0; i < store.storeElements.Count; i++)
@@ -42,11 +44,8 @@ public sealed class SkinPictureStudio : Component
             var picture = new RenderTexture(PictureWidth, PictureHeight, skin.m_ItemIcon);
             _pictures[skin.m_ItemIcon] = picture;
             _pictures[skin.m_UnlockedItemIcon] = picture;
-            var spot = Origin + new Vector3(i * Spacing, 0, 0);
-            _set.Add(Sitter(template, spot));
-            _set.Add(PictureCamera(picture, spot + new Vector3(0f, 1.05f, -4.6f), spot + new Vector3(0f, 0.9f, 0f), 28f).GameObject);
+            _toTake.Add((template, picture));
         }
-        _framesLeft = ShootingFrames;
     }
 
     /// <summary>A character model turned three-quarters towards a camera in front of it, on the display layer.</summary>
@@ -73,8 +72,16 @@ public sealed class SkinPictureStudio : Component
 
     protected override void Update()
     {
-        if (_framesLeft == 0 || --_framesLeft > 0) return;
-        foreach (var go in _set) GameObject.Destroy(go);
-        _set.Clear();
+        if (_framesLeft > 0 && --_framesLeft > 0) return;
+        if (_set.Count > 0)
+        {
+            foreach (var go in _set) GameObject.Destroy(go);
+            _set.Clear();
+        }
+        if (_taken == _toTake.Count) return;
+        var (model, picture) = _toTake[_taken++];
+        _set.Add(Sitter(model, Spot));
+        _set.Add(PictureCamera(picture, Spot + new Vector3(0f, 1.05f, -4.6f), Spot + new Vector3(0f, 0.9f, 0f), 28f).GameObject);
+        _framesLeft = ShootingFrames;
     }
 }
