@@ -7,11 +7,27 @@ namespace Engine.Raylib;
 /// <summary>
 /// The off-screen pictures of the window: one GPU picture per <see cref="RenderTexture"/>, made the
 /// first time a camera draws into it and kept until the window closes. The scene renderer draws
-/// into them; the user interface shows them.
+/// into them; the user interface shows them. A picture no image showed last frame is not drawn
+/// again (a camera's first picture always is), so a hidden reward camera costs nothing.
 /// </summary>
 public sealed class CameraPictures : IDisposable
 {
     private readonly Dictionary<RenderTexture, RenderTexture2D> _made = new(ReferenceEqualityComparer.Instance);
+    private HashSet<RenderTexture> _shownLastFrame = new(ReferenceEqualityComparer.Instance);
+    private HashSet<RenderTexture> _shownThisFrame = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Starts a frame: what the interface showed in the one before decides which pictures are drawn.</summary>
+    internal void BeginFrame()
+    {
+        (_shownLastFrame, _shownThisFrame) = (_shownThisFrame, _shownLastFrame);
+        _shownThisFrame.Clear();
+    }
+
+    /// <summary>Whether a camera draws into the picture this frame: it has none yet, or an image showed it last frame.</summary>
+    internal bool Wanted(RenderTexture picture) => !_made.ContainsKey(picture) || _shownLastFrame.Contains(picture);
+
+    /// <summary>An image of the interface shows the picture this frame.</summary>
+    internal void Shown(RenderTexture picture) => _shownThisFrame.Add(picture);
 
     /// <summary>The GPU picture of <paramref name="picture"/>, made now when it has none yet.</summary>
     internal RenderTexture2D For(RenderTexture picture)

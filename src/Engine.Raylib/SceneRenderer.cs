@@ -66,15 +66,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws what each enabled camera with a picture sees into its picture: its meshes only, on a
-    /// clear of its background colour, without sky or haze. Call it before the game area is set up.
+    /// clear of its background colour, without sky or haze; a picture nothing showed last frame is
+    /// left as it is. Call it once a frame, before the game area is set up.
     /// </summary>
     public void DrawPictures()
     {
+        _pictures.BeginFrame();
         var cameras = Camera.AllEnabled;
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (camera.TargetTexture is not { } picture) continue;
+            if (camera.TargetTexture is not { } picture || !_pictures.Wanted(picture)) continue;
             BeginTextureMode(_pictures.For(picture));
             ClearBackground(camera.BackgroundColor.ToRaylib());
             BeginView(camera, picture.Width, picture.Height, fog: false, mainView: false);

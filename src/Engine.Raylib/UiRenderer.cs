@@ -226,7 +226,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void DrawPicture(RawImage raw, in Frame frame, float alpha)
     {
-        if (raw.Texture == null || _pictures == null || !_pictures.TryGet(raw.Texture, out var made)) return;
+        if (raw.Texture == null || _pictures == null) return;
+        _pictures.Shown(raw.Texture);
+        if (!_pictures.TryGet(raw.Texture, out var made)) return;
         var at = frame.Begin();
         // The GPU keeps pictures bottom row first.
         var source = new Rectangle(0, 0, made.Texture.Width, -made.Texture.Height);

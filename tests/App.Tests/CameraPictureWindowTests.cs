@@ -59,6 +59,62 @@ public class CameraPictureWindowTests(SharedWindow window)
         }
     }
 
+    [WindowFact]
+    public void A_picture_no_image_shows_is_drawn_once_and_again_only_from_the_frame_after_an_image_shows_it()
+    {
+        StaticState.Reset();
+        string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var host = window.Host;
+            new GameObject("Light").AddComponent<DirectionalLight>();
+            var subject = Box("Subject", new Vector3(100, 0, 0), 3, new Color(0f, 1f, 0f), PictureLayer).GetComponent<MeshRenderer>()!;
+            var lens = new GameObject("Picture camera");
+            lens.Transform.Position = new Vector3(100, 0, -40);
+            var camera = lens.AddComponent<Camera>();
+            camera.FieldOfView = 8f;
+            camera.CullingMask = 1 << PictureLayer;
+            var picture = new RenderTexture(64, 64, "hidden picture");
+            camera.TargetTexture = picture;
+            var canvas = Canvas.Create("UI");
+            var shown = RectTransform.Create("Picture", canvas.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+            shown.GameObject.AddComponent<RawImage>().Texture = picture;
+            shown.GameObject.SetActive(false);
+
+            int frames = 0;
+            host.Run(() => ++frames > 3);   // the first frame draws the green box; the hidden picture is left alone after it
+            subject.Material.Color = new Color(1f, 0f, 0f);
+            shown.GameObject.SetActive(true);
+
+            // A screenshot draws a frame of its own: the first one the image shows the picture in.
+            var first = CentreOfPicture(host, shot);
+            Assert.True(first.G > first.R + 60, $"the picture was drawn while no image showed it: {first.R},{first.G},{first.B}");
+            frames = 0;
+            host.Run(() => ++frames > 1);
+            var later = CentreOfPicture(host, shot);
+            Assert.True(later.R > later.G + 60, $"the shown picture was not drawn again: {later.R},{later.G},{later.B}");
+        }
+        finally
+        {
+            File.Delete(shot);
+            StaticState.Reset();
+        }
+    }
+
+    private static Raylib_cs.Color CentreOfPicture(WindowHost host, string shot)
+    {
+        host.SaveScreenshot(shot);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            return Raylib.GetImageColor(image, 100, 100);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static void BuildScene()
     {
         new GameObject("Light").AddComponent<DirectionalLight>();
