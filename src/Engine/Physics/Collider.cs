@@ -45,8 +45,12 @@ public abstract class Collider : Component
     /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
     internal abstract Vector3 ClosestPoint(Vector3 world);
 
-    /// <summary>The solid shape around the collider's centre, sized by the object's world scale; null when degenerate.</summary>
-    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+    /// <summary>The collider's solid shape, kept so that a new size resizes it instead of making another.</summary>
+    private protected RigidBodyShape? Made;
+
+    /// <summary>The solid shape around the collider's centre, sized by the object's world scale; null when degenerate.
+    /// It is made once and resized after, so a collider that grows or shrinks (a platform that swells) makes no new shape.</summary>
+    internal abstract RigidBodyShape? ShapeFor(Vector3 scale);
 
     /// <summary>Logs why a collider has no solid shape; the collider keeps reporting as a volume.</summary>
     protected RigidBodyShape? NoShape(string size)
@@ -108,10 +112,13 @@ public sealed class BoxCollider : Collider
         return c + x * Math.Clamp(Vector3.Dot(d, x), -h.X, h.X) + y * Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y) + z * Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale)
     {
         var size = Vector3.Abs(Size * scale);
-        return size.X > 0 && size.Y > 0 && size.Z > 0 ? new BoxShape(size.X, size.Y, size.Z) : NoShape($"size {size}");
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) return NoShape($"size {size}");
+        if (Made is not BoxShape box) return Made = new BoxShape(size.X, size.Y, size.Z);
+        if ((Vector3)box.Size != size) box.Size = size;
+        return box;
     }
 }
 
@@ -149,11 +156,14 @@ public sealed class SphereCollider : Collider
         return length <= radius ? world : center + d * (radius / length);
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         float radius = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return radius > 0 ? new SphereShape(radius) : NoShape($"radius {radius}");
+        if (!(radius > 0)) return NoShape($"radius {radius}");
+        if (Made is not SphereShape sphere) return Made = new SphereShape(radius);
+        if (sphere.Radius != radius) sphere.Radius = radius;
+        return sphere;
     }
 }
 
@@ -197,9 +207,13 @@ public sealed class CapsuleCollider : Collider
         return SphereCollider.TowardWithin(TriggerSystem.ClosestOnSegment(world, a, b), r, world);
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale)
     {
         Measure(Radius, Height, scale, out float radius, out float half);
-        return radius > 0 ? new CapsuleShape(radius, half * 2f) : NoShape($"radius {radius}");
+        if (!(radius > 0)) return NoShape($"radius {radius}");
+        if (Made is not CapsuleShape capsule) return Made = new CapsuleShape(radius, half * 2f);
+        if (capsule.Radius != radius) capsule.Radius = radius;
+        if (capsule.Length != half * 2f) capsule.Length = half * 2f;
+        return capsule;
     }
 }

@@ -100,7 +100,9 @@ public static class PhysicsWorld
         if (rb.Slot < 0) return;
         for (int i = 0; i < Joints.Count; i++)
             if (Joints[i].Joins(rb)) Joints[i].Forget();
-        _world!.Remove(rb.Body!);
+        // Colliders keep their shapes for the next body: they leave this one before it goes.
+        rb.Body!.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _world!.Remove(rb.Body);
         rb.Body = null;
         rb.GroupParent = null;
         var last = _bodies[--_bodyCount]!;
@@ -140,7 +142,8 @@ public static class PhysicsWorld
 
     private static void RemoveStatic(Collider c)
     {
-        _world!.Remove(c.StaticBody!);
+        c.StaticBody!.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _world!.Remove(c.StaticBody);
         c.StaticBody = null;
         var last = _statics[--_staticCount]!;
         _statics[c.StaticSlot] = last;
@@ -198,13 +201,28 @@ public static class PhysicsWorld
         var scale = t.LossyScale;
         if (c.StaticVersion < 0 || scale != c.StaticScale)
         {
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            if (c.CreateShape(scale) is { } shape) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var shape = c.ShapeFor(scale);
+            if (body.Shapes.Count == 1 && body.Shapes[0] == shape) WakeTouching(body);
+            else
+            {
+                body.ClearShapes(MassInertiaUpdateMode.Preserve);
+                if (shape != null) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.StaticScale = scale;
         }
         body.Position = t.TransformPoint(c.Center);
         body.Orientation = t.Rotation;
         c.StaticVersion = t.Version;
+    }
+
+    // A static shape resized in place (a swelling platform) keeps its contacts: what rests on it must not sleep through the change.
+    private static void WakeTouching(JBody body)
+    {
+        foreach (var contact in body.Contacts)
+        {
+            var other = contact.Body1 == body ? contact.Body2 : contact.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
     }
 
     private static void SortByDepth()

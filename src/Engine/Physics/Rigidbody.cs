@@ -199,7 +199,7 @@ public sealed class Rigidbody : Component
         var scale = Transform.LossyScale;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Collider { Live: true, IsTrigger: false } c || c.CreateShape(scale) is not { } shape) continue;
+            if (components[i] is not Collider { Live: true, IsTrigger: false } c || c.ShapeFor(scale) is not { } shape) continue;
             var offset = (c.Center - _centerOfMass) * scale;
             body.AddShape(offset == Vector3.Zero ? shape : new TransformedShape(shape, offset), MassInertiaUpdateMode.Preserve);
         }

@@ -122,6 +122,57 @@ public sealed class RigidbodyTests : CoreFixture
         Assert.Equal(longest, most, 0.002f);
     }
 
+    // A slab 1 high under its pivot swells to 3 times its height in a second: its top rises from 0 to 2,
+    // and the crate resting on it (a unit tall) rides up to stand at 2.5. The first half of the swell warms
+    // the code up; the second is measured.
+    [Fact]
+    public void A_static_slab_that_swells_lifts_what_rests_on_it_and_makes_no_new_shape_as_it_grows()
+    {
+        var pivot = new GameObject("Body");
+        var floor = pivot.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(8, 1, 8);
+        floor.Center = new Vector3(0, -0.5f, 0);
+        floor.IsTrigger = false;
+        var crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+        Host.Run(0.25f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        long allocated = 0;
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pivot.Transform.LocalScale = new Vector3(1, 1 + 2 * frame / 60f, 1);
+            pivot.Transform.LocalPosition = new Vector3(0, 2 * frame / 60f, 0);
+            Host.Step();
+            if (frame > 30) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Host.Run(1f);
+
+        Assert.InRange(crate.Transform.Position.Y, 2.4f, 2.6f);
+        Assert.Equal(0, allocated);
+    }
+
+    // Colliders keep their solid shapes from body to body: a crate switched off and on again, and a still
+    // slab that is given a body, must each take their shapes back and land.
+    [Fact]
+    public void A_crate_switched_off_and_on_and_a_still_slab_given_a_body_both_fall_onto_the_ground()
+    {
+        Ground();
+        var crate = Crate("Crate", new Vector3(0, 3, 0));
+        var slab = new GameObject("Slab");
+        slab.Transform.Position = new Vector3(4, 3, 0);
+        slab.AddComponent<BoxCollider>().IsTrigger = false;
+        Host.Step(2);
+        crate.GameObject.SetActive(false);
+        Host.Step();
+        crate.GameObject.SetActive(true);
+        slab.AddComponent<Rigidbody>().IsKinematic = false;
+        Host.Run(3f);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(slab.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_pushes_and_blasts()
     {
