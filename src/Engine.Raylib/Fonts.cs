@@ -22,7 +22,9 @@ public sealed unsafe class Fonts : IDisposable
     /// <summary>Pixel heights the atlases are built at; each is at most 1.5 times the one before.</summary>
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128, 160];
 
-    // Printable ASCII, Latin-1 and the punctuation a game's texts use; sorted for the glyph lookup.
+    // Printable ASCII and the signs the game's texts use; sorted for the glyph lookup. Every letter
+    // costs its outline room in every atlas, so letters no text uses (the accented ones) are left out
+    // and would show as '?'.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string _folder;
@@ -164,8 +166,7 @@ public sealed unsafe class Fonts : IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        list.AddRange([0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
         return list.ToArray();
     }
 

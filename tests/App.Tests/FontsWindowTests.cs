@@ -17,7 +17,7 @@ public class FontsWindowTests(SharedWindow window)
             foreach (int size in new[] { 16, 96, 160 })
             {
                 var font = fonts.Get(size, bold: true);
-                Assert.True(font.GlyphCount > 200, $"the {size} px atlas fell back to the built-in font");
+                Assert.NotEqual(Raylib_cs.Raylib.GetFontDefault().Texture.Id, font.Texture.Id);
                 int right = 0, bottom = 0;
                 for (int i = 0; i < font.GlyphCount; i++)
                 {
@@ -28,6 +28,9 @@ public class FontsWindowTests(SharedWindow window)
                 }
                 Assert.Equal((right, bottom), (font.Texture.Width, font.Texture.Height));
             }
+            // A letter the atlases leave out is measured, as drawn, as the question mark.
+            Assert.Equal(fonts.Measure("?", 32, bold: false), fonts.Measure("\u00E9", 32, bold: false));
+            Assert.NotEqual(fonts.Measure("?", 32, bold: false), fonts.Measure("\u00D7", 32, bold: false));
         }
         finally
         {
