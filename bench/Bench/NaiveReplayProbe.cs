@@ -68,6 +68,7 @@ internal static class NaiveReplayProbe
         using (var naive = new NaiveSceneDrawer())
         {
             var scene = Read(path, area.Width, area.Height);
+            naive.Prepare(scene);
             for (int i = 0; i < Frames; i++) naive.DrawFrame(scene);
             Console.WriteLine(PeakMemory.ReportPrefix + PeakMemory.Megabytes().ToString("F1", CultureInfo.InvariantCulture));
         }

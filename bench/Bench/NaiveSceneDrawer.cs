@@ -21,6 +21,8 @@ internal sealed unsafe class NaiveSceneDrawer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly UiRenderer _ui;
     private readonly Dictionary<(int Size, bool Bold), Font> _plainFonts = new();
+    private readonly HashSet<(int Size, bool Bold)> _wanted = new();
+    private readonly List<(int Size, bool Bold)> _unwanted = new();
     private RlMaterial _material;
 
     /// <param name="window">
@@ -39,6 +41,29 @@ internal sealed unsafe class NaiveSceneDrawer : IDisposable
 
     /// <summary>The fonts snapshots measure world texts with (the interface draws with them too).</summary>
     public Fonts Fonts => _ui.Fonts;
+
+    /// <summary>
+    /// Loads the plain font atlases the scene's world texts are drawn with and lets go of the ones it
+    /// does not use, before its frames are timed: beside the window, the replay holds one scene's
+    /// atlases, as the replay alone does, and the window's memory does not gather every size a run passed.
+    /// </summary>
+    public void Prepare(SceneSnapshot scene)
+    {
+        _wanted.Clear();
+        foreach (var t in scene.Texts)
+        {
+            _wanted.Add((t.AtlasSize, t.Bold));
+            PlainFont(t.AtlasSize, t.Bold);
+        }
+        foreach (var key in _plainFonts.Keys)
+            if (!_wanted.Contains(key)) _unwanted.Add(key);
+        foreach (var key in _unwanted)
+        {
+            UnloadFont(_plainFonts[key]);
+            _plainFonts.Remove(key);
+        }
+        _unwanted.Clear();
+    }
 
     public void DrawFrame(SceneSnapshot scene)
     {

@@ -31,6 +31,7 @@ internal static class WindowMeasure
         int warmUpFrames = WarmUp(host, isReady);
         if (warmUpFrames == 0) return null;
         var scene = SceneSnapshot.Take(bare.Meshes, bare.Fonts, host.Area.Width, host.Area.Height);
+        bare.Prepare(scene);
         for (int i = 0; i < warmUpFrames; i++) bare.DrawFrame(scene);
 
         var hostTimes = new FrameTimes(Rounds * RoundFrames);
@@ -104,6 +105,7 @@ internal static class WindowMeasure
 
     private static void BareRound(NaiveSceneDrawer bare, SceneSnapshot scene, FrameTimes times)
     {
+        bare.Prepare(scene);
         long last = Stopwatch.GetTimestamp();
         while (!times.IsFull)
         {
