@@ -24,8 +24,9 @@ public sealed class Animator : Component
     private Vector3[] _position = System.Array.Empty<Vector3>(), _scale = System.Array.Empty<Vector3>();
     private Quaternion[] _rotation = System.Array.Empty<Quaternion>();
     private readonly List<IAnimationEventReceiver> _receivers = new();
-    private readonly HashSet<string> _triggers = new();
-    private readonly Dictionary<string, float> _floats = new();
+    // Sized as the animator is made, so the first trigger or float of a fight adds no room mid-frame.
+    private readonly HashSet<string> _triggers = new(4);
+    private readonly Dictionary<string, float> _floats = new(4);
 
     private int _state = -1;
     private float _time;

@@ -23,13 +23,18 @@ public sealed class StickmanStatController : Component
     private static readonly float[] NumberSpread = [0f, 0.35f, -0.3f, 0.15f];
     private int _numbersShown;
 
-    private Func<float>? _getTrail;
-    private Action<float>? _setTrail;
+    // The trail bar's one tween, made with the display and played again at every hit from where the trail stands.
+    private Tweener<float>? _trail;
+    private float _trailFrom, _trailTo, _trailShare;
 
     protected override void Awake()
     {
-        _getTrail = () => fakeHealthBar!.FillAmount;
-        _setTrail = value => fakeHealthBar!.FillAmount = value;
+        if (fakeHealthBar == null) return;
+        _trail = Tween.To(() => _trailShare, share =>
+        {
+            _trailShare = share;
+            fakeHealthBar.FillAmount = _trailFrom + (_trailTo - _trailFrom) * share;
+        }, 1f, TrailSeconds, this).From(0f).SetAutoKill(false).SetPaused();
     }
 
     protected override void OnEnable()
@@ -49,7 +54,7 @@ public sealed class StickmanStatController : Component
         if (_isPlayer != isPlayer) return;
         fullHealth = fullHealthValue;
         currentHealth = healthValue;
-        fillAmountTween?.Kill();
+        _trail?.Pause();
         fillAmountTween = null;
         float fill = Fill;
         if (realHealthBar != null) realHealthBar.FillAmount = fill;
@@ -66,8 +71,13 @@ public sealed class StickmanStatController : Component
         Show(healthText, currentHealth);
         float fill = Fill;
         if (realHealthBar != null) realHealthBar.FillAmount = fill;
-        fillAmountTween?.Kill();
-        fillAmountTween = fakeHealthBar != null ? Tween.To(_getTrail!, _setTrail!, fill, TrailSeconds, this) : null;
+        if (_trail != null)
+        {
+            _trailFrom = fakeHealthBar!.FillAmount;
+            _trailTo = fill;
+            _trail.Restart();
+        }
+        fillAmountTween = _trail;
         if (damageVFX == null || realHealthBar == null) return;
         var spot = realHealthBar.Transform.Position + Transform.Right * NumberSpread[_numbersShown++ % NumberSpread.Length];
         MoneyPopup.ShowPooledAt(damageVFX, spot, -damageValue);

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Vell.ObjectPooling;
 
 namespace Game.Content.Duel;
 
@@ -8,6 +9,19 @@ public static class DuelEffects
 {
     public static readonly Template PlayerHit = new("Player Hit", parent => Sparks(parent, "Player Hit", "#FFF1C1", "#FF3B30"));
     public static readonly Template BossHit = new("Boss Hit", parent => Sparks(parent, "Boss Hit", "#FFFFFF", "#FFB01A"));
+
+    // A flash lasts a second and a damage number two; a quick fighter lands about three hits a second.
+    private const int FlashesAtOnce = 4;
+    private const int NumbersAtOnce = 12;
+
+    /// <summary>Makes the hits' flashes and damage numbers with the level, so a landed hit takes them from their pools.</summary>
+    public static void Reserve()
+    {
+        var pools = ObjectPooling.Instance;
+        pools.GetPool<GameObject>(PlayerHit)?.WithInitialSize(FlashesAtOnce);
+        pools.GetPool<GameObject>(BossHit)?.WithInitialSize(FlashesAtOnce);
+        pools.GetPool<GameObject>(StatDisplayBuilder.DamageNumber)?.WithInitialSize(NumbersAtOnce);
+    }
 
     private static GameObject Sparks(Transform? parent, string name, string hot, string cool)
     {
@@ -23,6 +37,7 @@ public static class DuelEffects
         burst.EndColor = Color.FromHex(cool).WithAlpha(0f);
         burst.Gravity = 9f;
         burst.Shape = ParticleShape.Sphere;
+        go.AddComponent<PoolReturn>(); // its way back to the pool is made with it
         return go;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Vell.ObjectPooling;
 
 namespace Game.Content.Duel;
 
@@ -81,6 +82,7 @@ public static class StatDisplayBuilder
         text.FontSize = 0.55f;
         text.Outline = FrameColor;
         root.AddComponent<MoneyPopup>();
+        root.AddComponent<PoolReturn>(); // its way back to the pool is made with it
         return root;
     }
 }

@@ -1,11 +1,12 @@
 using Engine.Scenes;
+using Game.Content.Duel;
 
 namespace Game.Content.Run;
 
 /// <summary>
-/// On the level's root: fills the pools of the run's effects and money pop-ups as the level
-/// starts, so nothing is made mid-run. It works once the level is whole and awake, so the
-/// reserve is woken too and put away ready to show.
+/// On the level's root: fills the pools of the run's effects and money pop-ups, and of the duel's
+/// hit flashes and damage numbers, as the level starts, so nothing is made mid-run or mid-duel. It
+/// works once the level is whole and awake, so the reserve is woken too and put away ready to show.
 /// </summary>
 public sealed class EffectReserve : Component
 {
@@ -17,5 +18,6 @@ public sealed class EffectReserve : Component
     {
         ToolBuilder.ReserveEffects(pieces);
         MoneyPopupBuilder.Reserve(2 * pieces);
+        DuelEffects.Reserve();
     }
 }

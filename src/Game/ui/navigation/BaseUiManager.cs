@@ -19,6 +19,10 @@ public abstract class BaseUiManager : Component
 
     public ContentBase? ActiveView { get; protected set; }
 
+    // One handler for every view it shows, so showing and closing views makes no new delegate each time.
+    private Action? _closedHandler;
+    private Action ClosedHandler => _closedHandler ??= OnActiveViewClosed;
+
     /// <summary>Opens the view of the key with these parameters; refused while another view is active.</summary>
     public virtual bool Open(ViewParams viewParams)
     {
@@ -45,14 +49,14 @@ public abstract class BaseUiManager : Component
             return;
         }
         // Let go first: a closing animation that ends later must not clear whatever is shown by then.
-        view.Closed -= OnActiveViewClosed;
+        view.Closed -= ClosedHandler;
         view.Close();
         ActiveView = null;
     }
 
     protected virtual void OnActiveViewClosed()
     {
-        if (ActiveView != null) ActiveView.Closed -= OnActiveViewClosed;
+        if (ActiveView != null) ActiveView.Closed -= ClosedHandler;
         ActiveView = null;
     }
 
@@ -89,6 +93,6 @@ public abstract class BaseUiManager : Component
     {
         view.Open(viewParams);
         ActiveView = view;
-        view.Closed += OnActiveViewClosed;
+        view.Closed += ClosedHandler;
     }
 }
