@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Tweening;
 
 /// <summary>
 /// The damage gate at the end of the track, where the blade is forged: each formed piece pushed
@@ -28,6 +29,9 @@ public sealed class DamageGateController : Component
     public List<string> bladeTexts = new();
 
     public List<string> useTexts = new();
+
+    // One punch per model on offer, parallel to the models.
+    private readonly List<PunchTween> _punches = new(GateWindow.MaxModels);
 
     /// <summary>The gate's boxes in lighting order, each with a glowing mesh and a child text.</summary>
     public List<GameObject> bladeBoxes = new();
@@ -69,7 +73,7 @@ public sealed class DamageGateController : Component
     {
         CalculateDamage();
         rewardBladeIndex = GateWindow.StartIndex(bladeRewards.Count, Name);
-        GateWindow.Open(rewardBladeIndex, blades, bladeRewards, allBlades, useBlades, bladeTexts, useTexts, bladeText);
+        GateWindow.Open(rewardBladeIndex, blades, bladeRewards, allBlades, useBlades, _punches, bladeTexts, useTexts, bladeText);
     }
 
     /// <summary>Box k reads the damage the blade gives once that box is lit (with the usual damage factor of 10).</summary>
@@ -82,7 +86,7 @@ public sealed class DamageGateController : Component
 
     public void DamageIncrease()
     {
-        if (!GateWindow.LightNext(ref damageIndexCounter, useBlades, useTexts, bladeText, bladeBoxes)) return;
+        if (!GateWindow.LightNext(ref damageIndexCounter, useBlades, _punches, useTexts, bladeText, bladeBoxes)) return;
         damageEventCounter++;
         CalculateDamage();
         if (GateWindow.JustFilled(damageIndexCounter, useBlades)) EventManager.moveOtherGate?.Invoke("Speed");

@@ -39,10 +39,11 @@ internal static class GateWindow
 
     /// <summary>
     /// Fills <paramref name="all"/> with the base then the reward models, takes the window of
-    /// models and names from <paramref name="start"/> on, and shows the window's first model and name.
+    /// models and names from <paramref name="start"/> on, makes each model's punch for when its box
+    /// lights, and shows the window's first model and name.
     /// </summary>
     public static void Open(int start, List<GameObject> models, List<GameObject> rewards, List<GameObject> all,
-        List<GameObject> use, List<string> names, List<string> useTexts, WorldText? caption)
+        List<GameObject> use, List<PunchTween> punches, List<string> names, List<string> useTexts, WorldText? caption)
     {
         all.Clear();
         all.AddRange(models);
@@ -54,6 +55,10 @@ internal static class GateWindow
             if (j >= 0 && j < all.Count) use.Add(all[j]);
             if (j >= 0 && j < names.Count) useTexts.Add(names[j]);
         }
+        // Made with the gate, so lighting a box mid-run makes no new move.
+        punches.Clear();
+        for (int i = 0; i < use.Count; i++)
+            punches.Add(use[i].Transform.TweenPunchScale(LitPunch, LitPunchSeconds, vibrato: 1, elasticity: 1f).SetAutoKill(false).SetPaused());
         if (caption != null && useTexts.Count > 0) caption.Text = useTexts[0];
         Show(all, use.Count > 0 ? use[0] : null);
     }
@@ -62,13 +67,13 @@ internal static class GateWindow
     /// Lights the next box: the next model of the window shows with a punch, its name on the
     /// caption, and every box up to it glows. False, and nothing changes, when the gate is full.
     /// </summary>
-    public static bool LightNext(ref int counter, List<GameObject> use, List<string> useTexts, WorldText? caption, List<GameObject> boxes)
+    public static bool LightNext(ref int counter, List<GameObject> use, List<PunchTween> punches, List<string> useTexts, WorldText? caption, List<GameObject> boxes)
     {
         if (counter >= use.Count - 1) return false;
         counter++;
         var model = use[counter];
         Show(use, model);
-        model.Transform.TweenPunchScale(LitPunch, LitPunchSeconds, vibrato: 1, elasticity: 1f);
+        punches[counter].Restart();
         if (caption != null && counter < useTexts.Count) caption.Text = useTexts[counter];
         for (int i = 0; i < boxes.Count; i++) SetLit(boxes[i], i <= counter);
         return true;

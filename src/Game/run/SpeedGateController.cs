@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Tweening;
 
 /// <summary>
 /// The speed gate at the end of the track, where the hilt is forged: each formed piece pushed
@@ -28,6 +29,9 @@ public sealed class SpeedGateController : Component
     public List<string> hiltTexts = new();
 
     public List<string> useTexts = new();
+
+    // One punch per model on offer, parallel to the models.
+    private readonly List<PunchTween> _punches = new(GateWindow.MaxModels);
 
     /// <summary>The gate's boxes in lighting order, each with a glowing mesh and a child text.</summary>
     public List<GameObject> hiltBoxes = new();
@@ -64,7 +68,7 @@ public sealed class SpeedGateController : Component
     {
         CalculateSpeed();
         rewardHiltIndex = GateWindow.StartIndex(hiltRewards.Count, Name);
-        GateWindow.Open(rewardHiltIndex, hilts, hiltRewards, allHilts, useHilts, hiltTexts, useTexts, hiltText);
+        GateWindow.Open(rewardHiltIndex, hilts, hiltRewards, allHilts, useHilts, _punches, hiltTexts, useTexts, hiltText);
     }
 
     /// <summary>Box k reads "x" and the speed the hilt gives once that box is lit.</summary>
@@ -77,7 +81,7 @@ public sealed class SpeedGateController : Component
 
     public void SpeedIncrease()
     {
-        if (!GateWindow.LightNext(ref speedIndexCounter, useHilts, useTexts, hiltText, hiltBoxes)) return;
+        if (!GateWindow.LightNext(ref speedIndexCounter, useHilts, _punches, useTexts, hiltText, hiltBoxes)) return;
         speedEventCounter++;
         CalculateSpeed();
         if (GateWindow.JustFilled(speedIndexCounter, useHilts)) EventManager.moveOtherGate?.Invoke("Damage");
