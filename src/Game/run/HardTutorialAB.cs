@@ -1,7 +1,6 @@
-using System.Collections;
 using Engine.Physics;
-using Engine.Routines;
 using Engine.Scenes;
+using Engine.Timing;
 
 /// <summary>A hint canvas beside the track, shown for three seconds whenever the runner passes.</summary>
 public sealed class HardTutorialAB : Component
@@ -12,15 +11,20 @@ public sealed class HardTutorialAB : Component
     public GameObject? tutorialCanvas;
     public GameObject? player;
 
+    // Game time the hint has left; a countdown kept here, so a pass makes nothing new.
+    private float _left;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player") && tutorialCanvas != null) StartRoutine(ShowHint(tutorialCanvas));
+        if (!other.GameObject.CompareTag("Player") || tutorialCanvas == null) return;
+        tutorialCanvas.SetActive(true);
+        _left = ShowSeconds;
     }
 
-    private static IEnumerator ShowHint(GameObject canvas)
+    protected override void Update()
     {
-        canvas.SetActive(true);
-        yield return new WaitForSeconds(ShowSeconds);
-        canvas.SetActive(false);
+        if (_left <= 0f) return;
+        _left -= Time.DeltaTime;
+        if (_left <= 0f) tutorialCanvas?.SetActive(false);
     }
 }
