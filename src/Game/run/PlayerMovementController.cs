@@ -31,7 +31,8 @@ public sealed class PlayerMovementController : Component
     public bool canMoveForward;
     public Vector3 startMousePosition;
 
-    private Action? _resumeForward;
+    private Action? _resumeForward, _activateMovement, _obstacleCollision, _mergeStart;
+    private Action<string>? _moveOtherGate;
 
     // While auto-steered: the x of the gate the runner was sent to, and the slide there.
     private float? _gateX;
@@ -40,6 +41,16 @@ public sealed class PlayerMovementController : Component
     protected override void Awake()
     {
         _resumeForward = ResumeForward;
+        _activateMovement = OnActivateMovement;
+        _obstacleCollision = OnObstacleCollision;
+        _mergeStart = OnMergeStart;
+        _moveOtherGate = OnMoveOtherGate;
+        // Heard from waking to the end, not from enabling: a tutorial card stops the runner by disabling it,
+        // and joining the hub's lists again each time would make new lists mid-run. A disabled runner ignores them.
+        EventManager.startMovement += _activateMovement;
+        EventManager.obstacleCollision += _obstacleCollision;
+        EventManager.mergeSwordEnding += _mergeStart;
+        EventManager.moveOtherGate += _moveOtherGate;
         var player = Database.Instance?.GetPlayerData();
         if (player == null)
         {
@@ -50,21 +61,18 @@ public sealed class PlayerMovementController : Component
         inputSpeed = player.PlayerSwerveSpeed;
     }
 
-    protected override void OnEnable()
+    protected override void OnDestroy()
     {
-        EventManager.startMovement += ActivateMovement;
-        EventManager.obstacleCollision += ObstacleCollision;
-        EventManager.mergeSwordEnding += MergeStart;
-        EventManager.moveOtherGate += MoveOtherGate;
+        EventManager.startMovement -= _activateMovement;
+        EventManager.obstacleCollision -= _obstacleCollision;
+        EventManager.mergeSwordEnding -= _mergeStart;
+        EventManager.moveOtherGate -= _moveOtherGate;
     }
 
-    protected override void OnDisable()
-    {
-        EventManager.startMovement -= ActivateMovement;
-        EventManager.obstacleCollision -= ObstacleCollision;
-        EventManager.mergeSwordEnding -= MergeStart;
-        EventManager.moveOtherGate -= MoveOtherGate;
-    }
+    private void OnActivateMovement() { if (IsActiveAndEnabled) ActivateMovement(); }
+    private void OnObstacleCollision() { if (IsActiveAndEnabled) ObstacleCollision(); }
+    private void OnMergeStart() { if (IsActiveAndEnabled) MergeStart(); }
+    private void OnMoveOtherGate(string gateName) { if (IsActiveAndEnabled) MoveOtherGate(gateName); }
 
     protected override void Update()
     {
