@@ -115,6 +115,12 @@ public sealed class ParticleBurst : Component
         Emit(Count);
     }
 
+    /// <summary>
+    /// Makes room for a whole burst now: for an effect built switched off that first plays when its
+    /// object is switched on mid-run, which would otherwise make its room in that frame.
+    /// </summary>
+    public void MakeRoom() => EnsureCapacity();
+
     private void EnsureCapacity()
     {
         int needed = Math.Max(1, Count + (Looping ? (int)MathF.Ceiling(RatePerSecond * Lifetime) + 1 : 0)) + _alive;

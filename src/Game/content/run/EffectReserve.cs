@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 using Game.Content.Duel;
 
@@ -13,11 +14,15 @@ public sealed class EffectReserve : Component
     /// <summary>The pieces of the level: each may show its effects at the same moment.</summary>
     public int pieces;
 
-    // A piece's pick-up and a station's pay or a loss can show at once for every piece.
+    // A piece's pick-up and a station's pay or a loss can show at once for every piece; the level's
+    // own effects that wait switched off (a pour's splash, a formed piece's sparkle) get their room too.
     protected override void Start()
     {
         ToolBuilder.ReserveEffects(pieces);
         MoneyPopupBuilder.Reserve(2 * pieces);
         DuelEffects.Reserve();
+        var bursts = new List<ParticleBurst>();
+        GameObject.GetComponentsInChildren(bursts, includeInactive: true);
+        for (int i = 0; i < bursts.Count; i++) bursts[i].MakeRoom();
     }
 }
