@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Physics;
-using Engine.Routines;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Timing;
 using Engine.Tweening;
 using Game.Scripts.Managers;
 
@@ -31,12 +31,12 @@ public sealed class MergeController : Component
     public GameObject? swordParent;
 
     public float mergeAnimationDuration = 0.5f;
-    public Sequence? mergingSequence;
 
     /// <summary>The merge area was entered.</summary>
     public bool once;
 
-    public Template? mergeParticle;
+    /// <summary>Sparks where the halves meet: built with the level, switched off, and switched on at the merge.</summary>
+    public ParticleBurst? mergeBurst;
     public GameObject? forgeYourSwordText;
     public GameObject? canvasTextHilt;
     public GameObject? canvasTextBlade;
@@ -47,22 +47,43 @@ public sealed class MergeController : Component
     /// <summary>Blade length with no damage upgrade.</summary>
     public float minScale = 1f;
 
-    private Action? _mergeFinished;
+    // The halves' slides are made with the level and played at the merge, so the merge makes no new moves.
+    private Tweener<float>? _hiltSlide, _bladeSlide;
 
-    protected override void Awake() => _mergeFinished = MergeFinished;
+    // Game time until the end objects show; below zero while none are due.
+    private float _endObjectsIn = -1f;
 
     protected override void OnEnable() => EventManager.mergeSwordEnding += Merge;
 
     protected override void OnDisable() => EventManager.mergeSwordEnding -= Merge;
 
     // A level left while its halves slide together must not hand its sword to the next level's duel.
-    protected override void OnDestroy() => mergingSequence?.Kill();
+    protected override void OnDestroy()
+    {
+        _hiltSlide?.Kill();
+        _bladeSlide?.Kill();
+    }
 
     protected override void Start()
     {
         if (sword != null) sword.Transform.TweenScaleZ(minScale + scaleFactor * RunRecords.Player.Damage, BladeGrowSeconds);
         else Log.Warning($"MergeController '{Name}' has no blade holder to size");
+        if (hilt != null && sword != null)
+        {
+            float duration = mergeAnimationDuration;
+            _hiltSlide = hilt.Transform.TweenMoveX(0f, duration).SetEase(Ease.OutBounce).SetAutoKill(false).SetPaused().OnComplete(MergeFinished);
+            _bladeSlide = sword.Transform.TweenMoveX(0f, duration).SetEase(Ease.OutBounce).SetAutoKill(false).SetPaused();
+        }
         ToggleLevelEndObjects(false);
+    }
+
+    protected override void Update()
+    {
+        if (_endObjectsIn < 0f) return;
+        _endObjectsIn -= Time.DeltaTime;
+        if (_endObjectsIn > 0f) return;
+        _endObjectsIn = -1f;
+        ToggleLevelEndObjects(true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -87,15 +108,16 @@ public sealed class MergeController : Component
             Log.Error($"MergeController '{Name}' misses its hilt or blade holder; the sword cannot be merged");
             return;
         }
-        float duration = mergeAnimationDuration;
         EventManager.playSound?.Invoke("Merge_Sword");
-        StartRoutine(ShowEndObjectsAfter(EndObjectsAt * duration));
+        _endObjectsIn = EndObjectsAt * mergeAnimationDuration;
         var hiltAt = hilt.Transform.Position;
-        if (mergeParticle != null) mergeParticle.Instantiate(new Vector3(0f, hiltAt.Y, hiltAt.Z), Quaternion.Identity);
-        mergingSequence = Tween.Sequence()
-            .Append(hilt.Transform.TweenMoveX(0f, duration).SetEase(Ease.OutBounce))
-            .Join(sword.Transform.TweenMoveX(0f, duration).SetEase(Ease.OutBounce))
-            .OnComplete(_mergeFinished);
+        if (mergeBurst != null)
+        {
+            mergeBurst.Transform.Position = new Vector3(0f, hiltAt.Y, hiltAt.Z);
+            mergeBurst.GameObject.SetActive(true);
+        }
+        _hiltSlide?.Restart();
+        _bladeSlide?.Restart();
         EventManager.ShakeCam?.Invoke(MergeShakeIntensity, MergeShakeTime);
     }
 
@@ -106,12 +128,6 @@ public sealed class MergeController : Component
         if (RunRecords.Level == 1) EventManager.inGamePanel?.Invoke();
         forgeYourSwordText?.SetActive(false);
         EventManager.invokeHaptic?.Invoke(vibrationTypes.HeavyImpact);
-    }
-
-    private IEnumerator ShowEndObjectsAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        ToggleLevelEndObjects(true);
     }
 
     // The level this merge area belongs to is the level being played.

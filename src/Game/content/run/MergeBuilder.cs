@@ -32,9 +32,6 @@ public static class MergeBuilder
 {
     private static readonly Color CaptionColor = Color.FromHex("#FFE8A3");
 
-    /// <summary>Golden sparks where the halves meet; each copy removes itself once played.</summary>
-    public static readonly Template MergeBurst = new("Merge Burst", BuildBurst);
-
     public static MergeController Build(Transform parent, MergeSetup setup, GatePair gates)
     {
         ArgumentNullException.ThrowIfNull(gates);
@@ -63,7 +60,7 @@ public static class MergeBuilder
         merge.sword = gates.BladeHolder;
         merge.swordParent = sword;
         merge.mergeAnimationDuration = setup.Duration;
-        merge.mergeParticle = MergeBurst;
+        merge.mergeBurst = BuildBurst(parent);
         merge.canvasTextHilt = hiltCaption;
         merge.canvasTextBlade = bladeCaption;
         merge.forgeYourSwordText = forge;
@@ -82,9 +79,11 @@ public static class MergeBuilder
         return caption;
     }
 
-    private static GameObject BuildBurst(Transform? parent)
+    // Golden sparks where the halves meet, waiting switched off until the merge.
+    private static ParticleBurst BuildBurst(Transform parent)
     {
         var go = new GameObject("Merge Burst", parent);
+        go.SetActive(false);
         var burst = go.AddComponent<ParticleBurst>();
         burst.Count = 70;
         burst.Lifetime = 0.8f;
@@ -96,7 +95,6 @@ public static class MergeBuilder
         burst.EndColor = Color.FromHex("#FF9F1C").WithAlpha(0f);
         burst.Gravity = 6f;
         burst.Shape = ParticleShape.Sphere;
-        go.AddComponent<ObstacleHitEffect>();
-        return go;
+        return burst;
     }
 }
