@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Tweening;
 using Engine.UI;
-using Vell.Coroutines;
 using Vell.Navigation;
 
 namespace Game.Scripts.View;
@@ -21,6 +21,9 @@ public sealed class TutorialOverlay : Overlay
     public Text _tutorialText = null!;
     public TutorialTextContentDictionary _tutorialTextContentDictionary = new();
 
+    /// <summary>Seconds a focus card of the track usually stays; its timer is ready for that long from the start.</summary>
+    public const float FocusSeconds = 1f;
+
     private TutorialOverlayViewParams? _params;
 
     static TutorialOverlay() => StaticState.Register(static () => StartTapped = null);
@@ -32,6 +35,14 @@ public sealed class TutorialOverlay : Overlay
 
     // Counts openings, so a focus timer left over from an earlier opening never closes a later one.
     private int _opening;
+
+    // The focus card's time: kept and replayed, so a card starts no new timer. It runs on when the
+    // card is closed early, so what waits on the card always goes on.
+    private Tweener<float>? _focusClock;
+    private TutorialOverlayViewParams? _focusShown;
+    private int _focusOpening;
+
+    protected override void Awake() => FocusClock(FocusSeconds);
 
     public override void Open(ViewParams viewParams)
     {
@@ -90,16 +101,30 @@ public sealed class TutorialOverlay : Overlay
             return;
         }
         _tutorialText.Value = text;
-        var shown = _params!;
-        int opening = _opening;
-        CoroutineController.DoAfterGivenTime(shown.Duration, () => EndFocusTutorial(shown, opening), "");
+        // A card still waiting on its time when the next one opens lets its run go on now.
+        _focusShown?.Complete?.Invoke();
+        _focusShown = _params!;
+        _focusOpening = _opening;
+        FocusClock(_focusShown.Duration).Restart();
         if (tutorialType != TutorialType.Gate) _focusImage.SetActive(true);
     }
 
-    // The time of the card is up: the run goes on, and the card goes unless it went already.
-    private void EndFocusTutorial(TutorialOverlayViewParams shown, int opening)
+    private Tweener<float> FocusClock(float seconds)
     {
-        shown.Complete?.Invoke();
-        if (opening == _opening && GameObject.ActiveSelf) Close();
+        if (_focusClock == null || _focusClock.Duration != seconds)
+        {
+            _focusClock?.Kill();
+            _focusClock = Tween.To(static () => 0f, static _ => { }, 1f, seconds, this).SetAutoKill(false).SetPaused().OnComplete(EndFocusTutorial);
+        }
+        return _focusClock;
+    }
+
+    // The time of the card is up: the run goes on, and the card goes unless it went already.
+    private void EndFocusTutorial()
+    {
+        var shown = _focusShown;
+        _focusShown = null;
+        shown?.Complete?.Invoke();
+        if (_focusOpening == _opening && GameObject.ActiveSelf) Close();
     }
 }
