@@ -35,7 +35,8 @@ public sealed class RecordingHapticDevice : IHapticDevice
     /// <summary>How many requests are kept; older ones are dropped so a long session does not grow without end.</summary>
     public const int Capacity = 1024;
 
-    private readonly List<HapticRequest> _requests = new();
+    // Room for all of them from the start, so a request never grows the list mid-run.
+    private readonly List<HapticRequest> _requests = new(Capacity);
 
     /// <summary>The kept requests, oldest first.</summary>
     public IReadOnlyList<HapticRequest> Requests => _requests;

@@ -19,7 +19,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool Held; // playing when the game paused: stands still until let go
     }
 
-    private readonly Dictionary<int, Voice> _voices = new();
+    // Room for the voices a busy moment plays at once, so a sound mid-run does not grow the table.
+    private readonly Dictionary<int, Voice> _voices = new(64);
     private int _lastVoice;
 
     public bool IsReady => true;
