@@ -17,13 +17,13 @@ public sealed class CollectableDetector : Component
 
     protected override void Awake() => animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
 
-    protected override void OnEnable() => EventManager.changeCollectableState += ChangeState;
-
-    protected override void OnDisable() => EventManager.changeCollectableState -= ChangeState;
-
-    public void ChangeState(GameObject targetObject, bool targetBool)
+    /// <summary>
+    /// The line took the piece in (false) or let it go (true). Told directly rather than through the hub:
+    /// every piece joining and leaving one shared list would make the list anew each time a piece ends.
+    /// </summary>
+    public void ChangeState(bool collectable)
     {
-        if (targetObject == GameObject) isCollectable = targetBool;
+        if (IsActiveAndEnabled) isCollectable = collectable;
     }
 
     protected override void OnTriggerEnter(Collider other)

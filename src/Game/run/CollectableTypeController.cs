@@ -27,13 +27,13 @@ public sealed class CollectableTypeController : Component
     // The level sets the starting state after the piece wakes, so its look is settled here.
     protected override void Start() => ShowMold();
 
-    protected override void OnEnable() => EventManager.changeMold += ChangeMoldType;
-
-    protected override void OnDisable() => EventManager.changeMold -= ChangeMoldType;
-
-    public void ChangeMoldType(GameObject toolkit, GameObject targetObject, moldType targetMoldType)
+    /// <summary>
+    /// A station asks the piece for its step. Asked directly rather than through the hub: every piece
+    /// joining and leaving one shared list would make the list anew each time a piece ends.
+    /// </summary>
+    public void ChangeMoldType(GameObject toolkit, moldType targetMoldType)
     {
-        if (targetObject != GameObject) return;
+        if (!IsActiveAndEnabled) return;
         if (targetMoldType == currentMoldType || targetMoldType != currentMoldType + 1)
         {
             EventManager.signChecked?.Invoke(toolkit, false);

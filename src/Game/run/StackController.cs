@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
 using Engine.Tweening;
+using Game.Scripts.Managers;
 
 /// <summary>
 /// The line of carried sword pieces pushed ahead of the runner: each piece four units in front of
@@ -31,6 +32,10 @@ public sealed class StackController : Component
         if (gameplay != null) moneyData = gameplay.MoneyInGame;
         else Log.Error($"StackController on '{Name}' found no gameplay data; a lost piece costs {moneyData}");
         if (moneyVFX == null) Log.Warning($"StackController on '{Name}' has no money pop-up template; lost pieces show none");
+        // Room for every piece of the level, so taking one in never grows the line mid-run.
+        var pieces = new List<CollectableDetector>();
+        (GameObject.GetComponentInParent<LevelBehaviour>()?.GameObject ?? GameObject).GetComponentsInChildren(pieces, includeInactive: true);
+        collectedObjects.EnsureCapacity(collectedObjects.Count + pieces.Count);
         Time.TargetFrameRate = 60;
     }
 
@@ -73,7 +78,7 @@ public sealed class StackController : Component
     {
         piece.Tag = "Uncollectable";
         collectedObjects.Add(piece);
-        EventManager.changeCollectableState?.Invoke(piece, false);
+        piece.GetComponent<CollectableDetector>()?.ChangeState(false);
     }
 
     /// <summary>A wall breaks the hit piece and everything beyond it.</summary>
@@ -99,7 +104,7 @@ public sealed class StackController : Component
             piece.Tag = "Collectable";
             if (thrown) Throw(piece);
             else GameObject.Destroy(piece);
-            EventManager.changeCollectableState?.Invoke(piece, true);
+            piece.GetComponent<CollectableDetector>()?.ChangeState(true);
             LoseMoneyAt(hit);
         }
         LoseMoneyAt(hit);
