@@ -168,12 +168,12 @@ internal static class StartupBench
     {
         DataFolder.Path = dataDir;
         Log.AddSink(new ConsoleLogSink());
-        // As the game's entry point does.
-        LevelCatalog.ReadAhead();
         var host = WindowBench.Open();
         if (host == null) return NoDisplayExit;
         using (host)
         {
+            // As the game's entry point does.
+            LevelCatalog.ReadAhead();
             using var self = Process.GetCurrentProcess();
             ReportFirstFrame((host.FirstFramePresented - self.StartTime).TotalMilliseconds);
             BootToFirstScene(host);

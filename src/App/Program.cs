@@ -62,7 +62,6 @@ public static class Program
         try
         {
             if (options.Msaa is { } msaa) AntiAliasing.Remember(msaa);
-            LevelCatalog.ReadAhead();
             host = new WindowHost(antiAliasing: options.Msaa, rememberPlacement: true, firstFrame: Engine.Rendering.Color.FromHex(LoadingScene.BackgroundHex));
         }
         catch (WindowUnavailableException e)
@@ -72,6 +71,8 @@ public static class Program
         }
         using (host)
         {
+            // Read on another thread once the window shows, not while it opens, which it would slow.
+            LevelCatalog.ReadAhead();
             StartScene(options);
             host.Run(() => options.Seconds is { } s && Time.GameTime >= s);
             if (options.Screenshot != null) host.SaveScreenshot(Path.GetFullPath(options.Screenshot));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Hosting;
@@ -29,28 +28,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>Seconds the note of a saved screenshot stays on screen.</summary>
     private const float NoticeSeconds = 2.5f;
 
-    private static readonly int[] KeyCodes = Array.FindAll(Array.ConvertAll(Enum.GetValues<Key>(), k => (int)k), k => k != (int)Key.None);
-
-    // The engine's gamepad buttons in order, as Raylib names them.
-    private static readonly Raylib_cs.GamepadButton[] PadButtons =
-    [
-        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
-        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown,
-        Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1,
-        Raylib_cs.GamepadButton.RightTrigger1, Raylib_cs.GamepadButton.MiddleLeft, Raylib_cs.GamepadButton.MiddleRight,
-    ];
-
     private static bool _windowOpen;
 
-    private readonly InputState _input = new();
-    private readonly Fonts _fonts = new();
-    private readonly CameraPictures _pictures = new();
+    // Made once the first frame shows, so nothing but the window comes before it.
+    private readonly DeviceReader _devices;
+    private readonly Fonts _fonts;
+    private readonly CameraPictures _pictures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
     private GameArea _area;
     private readonly HostNotice _notice;
-    private bool _fingerDown;
     private bool _focused;
     private WindowPlacement _windowed;
     private int _frameRate;
@@ -79,6 +67,9 @@ public sealed class WindowHost : IDisposable
         ClearBackground(firstFrame?.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
         EndDrawing();
         FirstFramePresented = DateTime.Now;
+        _devices = new DeviceReader();
+        _fonts = new Fonts();
+        _pictures = new CameraPictures();
 
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
@@ -167,8 +158,8 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate();
             NoticeFocus();
             HandleWindowKeys();
-            ReadInput();
-            FrameLoop.Step(GetFrameTime(), _input);
+            if (IsWindowResized()) FitArea();
+            FrameLoop.Step(GetFrameTime(), _devices.Read(_area));
             Audio.Update();
 
             BeginDrawing();
@@ -310,35 +301,6 @@ public sealed class WindowHost : IDisposable
     {
         _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
         SetScreenSize();
-    }
-
-    private void ReadInput()
-    {
-        if (IsWindowResized()) FitArea();
-
-        var mouse = GetMousePosition() - new Vector2(_area.X, _area.Y);
-        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _area.Width && mouse.Y < _area.Height;
-        bool button = IsMouseButtonDown(MouseButton.Left);
-        // A press in the bars is no touch; a finger that slides out keeps touching at the edge.
-        _fingerDown = button && (_fingerDown || inside);
-        _input.PointerDown = _fingerDown;
-        _input.PointerPosition = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(_area.Width - 1, _area.Height - 1));
-        _input.ScrollWheel = inside ? GetMouseWheelMove() : 0;
-
-        foreach (int key in KeyCodes) _input.KeysDown[key] = IsKeyDown((KeyboardKey)key);
-        // Alt+Enter is the window's; the game does not see it as Enter.
-        if (_input.KeysDown[(int)Key.LeftAlt] || _input.KeysDown[(int)Key.RightAlt]) _input.KeysDown[(int)Key.Enter] = false;
-        ReadGamepad();
-    }
-
-    // The first gamepad plugged in; without one its buttons read as up and its sticks as centred.
-    private void ReadGamepad()
-    {
-        int pad = -1;
-        for (int i = 0; i < 4 && pad < 0; i++)
-            if (IsGamepadAvailable(i)) pad = i;
-        for (int b = 0; b < PadButtons.Length; b++) _input.GamepadButtonsDown[b] = pad >= 0 && IsGamepadButtonDown(pad, PadButtons[b]);
-        for (int a = 0; a < Engine.Input.Input.GamepadAxisCount; a++) _input.GamepadAxes[a] = pad >= 0 ? GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a) : 0f;
     }
 
     public void Dispose()

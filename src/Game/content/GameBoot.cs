@@ -9,14 +9,13 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Checks the level files, the deployment values and the stored preference counters, starts
-    /// the publisher's event reporting, registers the scenes, makes the pool registry and loads
-    /// the first scene ("startup" for a normal launch). A broken level or deployment file stops here with an
-    /// <see cref="InvalidDataException"/> naming the file and the field.
+    /// Checks the deployment values and the stored preference counters, starts the publisher's event
+    /// reporting, registers the scenes, makes the pool registry and loads the first scene ("startup" for a
+    /// normal launch). A broken deployment file stops here with an <see cref="InvalidDataException"/> naming
+    /// the file and the field; a broken level file stops the game the same way as its scene is built.
     /// </summary>
     public static void Start(string firstScene)
     {
-        _ = LevelCatalog.Shipped;
         // Needed only once the game scene is built, seconds from now.
         SoundBank.SynthesiseAhead();
         ValueRules.CheckPreferences();

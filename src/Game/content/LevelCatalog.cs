@@ -42,8 +42,9 @@ public sealed class LevelCatalog
     public static LevelCatalog Shipped => _shipped ??= _reading?.GetAwaiter().GetResult() ?? Load();
 
     /// <summary>
-    /// Starts reading the level files on another thread, while the window opens; a broken file is still
-    /// reported by the first <see cref="Shipped"/>. Call it from the game's thread.
+    /// Starts reading the level files on another thread, once the window shows and while the loading screen
+    /// fills; a broken file is still reported by the first <see cref="Shipped"/>, as the game scene is built and
+    /// before any level is. Call it from the game's thread.
     /// </summary>
     public static void ReadAhead() => _reading ??= Task.Run(Load);
 

@@ -285,6 +285,23 @@ public sealed class LevelFormatTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_list_read_ahead_stops_the_start_as_the_game_scene_is_built_before_any_level_is()
+    {
+        string root = CopyShippedLevels();
+        // The rest of the content as shipped, for the boot.
+        foreach (var file in Directory.GetFiles(_shippedRoot)) File.Copy(file, Path.Combine(root, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(root, "levels", "levels.json"), "[]");
+        LevelCatalog.ReadAhead();
+        GameBoot.Start(GameScenes.Startup);
+
+        var error = Assert.Throws<InvalidDataException>(() => _bed.Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.Game, 2f));
+
+        Assert.StartsWith("levels/levels.json: lists no level files", error.Message);
+        Assert.Equal(GameScenes.Loading, SceneManager.ActiveScene.Name);
+        Assert.Null(LevelManager.Instance?.CurrentLevel);
+    }
+
+    [Fact]
     public void Members_a_level_file_does_not_know_are_ignored()
     {
         string root = CopyShippedLevels();
