@@ -9,10 +9,15 @@ namespace Engine.Raylib;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    /// <summary>
+    /// Connects to the display and holds the connection until disposed: dispose it once the window is open.
+    /// A display server whose last client leaves starts itself afresh, and a window opened just after
+    /// would wait for it.
+    /// </summary>
     /// <exception cref="WindowUnavailableException">No display to open a window on.</exception>
-    public static void EnsureDisplay()
+    public static HeldDisplay EnsureDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return default;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -31,7 +36,16 @@ internal static partial class DisplayCheck
             throw new WindowUnavailableException("No display: the X11 client library (libX11.so.6) is not installed");
         }
         if (connection == 0) throw new WindowUnavailableException($"No display: cannot connect to X display '{display}'");
-        XCloseDisplay(connection);
+        return new HeldDisplay(connection);
+    }
+
+    /// <summary>A connection to the display, closed when disposed (none off Linux).</summary>
+    public readonly struct HeldDisplay(nint connection) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (connection != 0) XCloseDisplay(connection);
+        }
     }
 
     [LibraryImport("libX11.so.6")]

@@ -53,12 +53,22 @@ public sealed class WindowHost : IDisposable
         Rendering.Color? firstFrame = null)
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open; Raylib drives one window per process");
-        DisplayCheck.EnsureDisplay();
-        RaylibLog.Attach();
-        var saved = rememberPlacement ? WindowPlacement.Load() : null;
-        if (saved != null) (width, height) = (Math.Max(saved.Width, MinWidth), Math.Max(saved.Height, MinHeight));
-        bool? multisampled = antiAliasing ?? AntiAliasing.Remembered;
-        OpenWindow(width, height, multisampled == true, noteRenderer: multisampled == null);
+        WindowPlacement? saved;
+        bool? multisampled;
+        var display = DisplayCheck.EnsureDisplay();
+        try
+        {
+            RaylibLog.Attach();
+            saved = rememberPlacement ? WindowPlacement.Load() : null;
+            if (saved != null) (width, height) = (Math.Max(saved.Width, MinWidth), Math.Max(saved.Height, MinHeight));
+            multisampled = antiAliasing ?? AntiAliasing.Remembered;
+            OpenWindow(width, height, multisampled == true, noteRenderer: multisampled == null);
+        }
+        finally
+        {
+            // Let go only once the window has a connection of its own.
+            display.Dispose();
+        }
         // The first launch opens plain and decides for the next ones: a window reopened in the same process may find no display.
         if (multisampled == null) AntiAliasing.Remember(AntiAliasing.SuitsRenderer(RaylibLog.Renderer));
         _windowOpen = true;
