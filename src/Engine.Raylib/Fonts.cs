@@ -32,6 +32,7 @@ public sealed unsafe class Fonts : IDisposable
     private readonly bool[] _loaded = new bool[AtlasSizes.Length * 2];
     private readonly bool[] _fallback = new bool[2];
     private readonly int _questionMark = Array.BinarySearch(Codepoints, '?');
+    private TextShader? _shader;
 
     /// <param name="folder">Where the font files are; by default the "fonts" folder beside the program.</param>
     public Fonts(string? folder = null) => _folder = folder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
@@ -48,6 +49,9 @@ public sealed unsafe class Fonts : IDisposable
         if (!_loaded[slot] && !Load(slot, face, AtlasSizes[size])) return Rl.GetFontDefault();
         return _atlases[slot];
     }
+
+    /// <summary>The shader that draws these atlases' letters and outlines, one for every text (needs the window to be open).</summary>
+    internal TextShader Shader => _shader ??= new TextShader();
 
     /// <summary>Width and height in pixels of one line of UTF-8 text (no line breaks) at a pixel height.</summary>
     public Vector2 Measure(ReadOnlySpan<byte> utf8, float pixelSize, bool bold)
@@ -172,6 +176,8 @@ public sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
+        _shader?.Dispose();
+        _shader = null;
         for (int i = 0; i < _atlases.Length; i++)
         {
             if (!_loaded[i]) continue;

@@ -219,7 +219,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _still.Dispose();
-        _texts.Dispose();
         _meshes.Dispose();
         // The material only holds the shader, which is unloaded on its own below.
         MemFree(_material.Maps);

@@ -24,7 +24,6 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int MaxClipDepth = 16;
 
     private readonly bool _ownsFonts;
-    private readonly TextShader _textShader = new();
     private readonly CameraPictures? _pictures;
     private readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[MaxClipDepth];
     private int _clipDepth;
@@ -62,7 +61,6 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _textShader.Dispose();
         if (_ownsFonts) Fonts.Dispose();
     }
 
@@ -283,9 +281,9 @@ public sealed unsafe class UiRenderer : IDisposable
                     Rl.DrawTextEx(font, chars, pen, pixelSize, 0, color);
                     continue;
                 }
-                _textShader.Begin(font, pixelSize, text.Outline is { } outlineColor ? ToRaylib(outlineColor, alpha) : null, outline);
+                Fonts.Shader.Begin(font, pixelSize, text.Outline is { } outlineColor ? ToRaylib(outlineColor, alpha) : null, outline);
                 Rl.DrawTextEx(font, chars, pen, pixelSize, 0, color);
-                _textShader.End();
+                Fonts.Shader.End();
             }
         }
         frame.End();

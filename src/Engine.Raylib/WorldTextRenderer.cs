@@ -9,10 +9,8 @@ namespace Engine.Raylib;
 /// Draws world texts as flat letters in the scene, hidden by what stands in front of them. Each
 /// text is drawn from the font size nearest its size on screen, so it stays crisp near and far.
 /// </summary>
-internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
+internal sealed unsafe class WorldTextRenderer(Fonts fonts)
 {
-    private readonly TextShader _shader = new();
-
     /// <summary>The outline's width as a share of the letters' height.</summary>
     internal const float OutlineWidth = 0.06f;
     internal const float Spacing = 0f;
@@ -30,12 +28,12 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
                 Rlgl.PushMatrix();
                 Rlgl.LoadIdentity();
                 Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-                _shader.Begin(font, fontSize, text.Outline.A > 0f ? text.Outline.ToRaylib() : null, fontSize * OutlineWidth);
+                fonts.Shader.Begin(font, fontSize, text.Outline.A > 0f ? text.Outline.ToRaylib() : null, fontSize * OutlineWidth);
                 DrawTextEx(font, (sbyte*)chars, origin, fontSize, Spacing, text.Color.ToRaylib());
                 Rlgl.PopMatrix();
             }
         }
-        _shader.End();
+        fonts.Shader.End();
     }
 
     /// <summary>
@@ -77,6 +75,4 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts) : IDisposable
         model = Matrix4x4.CreateScale(k, -k, k) * placement;
         return true;
     }
-
-    public void Dispose() => _shader.Dispose();
 }
