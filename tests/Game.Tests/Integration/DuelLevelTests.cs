@@ -9,7 +9,7 @@ public sealed class DuelLevelTests : IDisposable
 {
     private static readonly Vector2 Middle = new(270, 600);
 
-    private readonly ScreensTestBed _bed = new();
+    private ScreensTestBed _bed = new();
     private readonly List<int> _money = new();
 
     public DuelLevelTests()
@@ -89,6 +89,38 @@ public sealed class DuelLevelTests : IDisposable
         Assert.Equal(10, player.currentScore);
         Assert.True(wall.once);
         Assert.Equal([100, 300], _money);
+    }
+
+    // The first duel fills the pools and the code caches; in the second, every frame of the exchange of blows,
+    // from the fight's start until the boss is down to its last hit (hits, damage numbers, trails, shakes),
+    // allocates nothing.
+    [Fact]
+    public void A_second_duels_exchange_of_blows_allocates_nothing_on_any_frame()
+    {
+        var warmUp = PlayTheRun().GameObject.GetComponentInChildren<EnemyFightContoller>()!;
+        Assert.True(TapUntil(() => warmUp.health == 0, 40f), "the first boss fell to the taps");
+        _bed.Host.Run(3f);
+        _bed.Dispose();
+        _bed = new ScreensTestBed();
+
+        var level = PlayTheRun();
+        var player = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
+        var input = _bed.Host.Input;
+        input.PointerPosition = Middle;
+        var spent = new List<(int Frame, long Bytes)>();
+        int frame = 0;
+        for (; frame < 40 * 60 && !player.canKill; frame++)
+        {
+            input.PointerDown = frame % 6 < 3;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _bed.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) spent.Add((frame, bytes));
+        }
+
+        Assert.True(player.canKill, "the second boss came down to its last hit");
+        Assert.True(frame > 60, $"the exchange lasted only {frame} frames");
+        Assert.True(spent.Count == 0, "frames of the fight allocated: " + string.Join(", ", spent.Select(s => $"frame {s.Frame}: {s.Bytes} bytes")));
     }
 
     [Fact]

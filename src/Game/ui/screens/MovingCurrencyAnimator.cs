@@ -22,10 +22,36 @@ public sealed class MovingCurrencyAnimator : Component
     private Vector3 _from, _to;
     private Action? _firstCoinCollected, _lastCoinCollected;
 
+    // Each coin's burst and flight are made with the panel and played again at every payout; each runs a
+    // share from 0 to 1 of the way between the ends the payout sets.
+    private Tweener<float>[] _bursts = [], _flights = [];
+    private Vector3[] _burstEnds = [];
+
     // At wake rather than at the first frame, so a payout in the frame the panel opens still shows.
     protected override void Awake()
     {
         foreach (var coin in _coins) coin.SetActive(false);
+    }
+
+    // The coins are in place by the panel's first frame; a payout before it makes the moves itself.
+    protected override void Start() => MakeMoves();
+
+    private void MakeMoves()
+    {
+        int count = _coins.Count;
+        if (_bursts.Length == count) return;
+        _bursts = new Tweener<float>[count];
+        _flights = new Tweener<float>[count];
+        _burstEnds = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            var coin = _coins[i].Transform;
+            int index = i;
+            _bursts[i] = Tween.To(static () => 0f, share => coin.Position = Vector3.Lerp(_from, _burstEnds[index], share), 1f, SpreadDuration, coin)
+                .From(0f).SetDelay(StaggerDelay * (i + 1)).SetAutoKill(false).SetPaused().OnComplete(() => Fly(index));
+            _flights[i] = Tween.To(static () => 0f, share => coin.Position = Vector3.Lerp(_burstEnds[index], _to + _targetPositionOffset, share), 1f, FlightDuration, coin)
+                .From(0f).SetEase(Ease.InSine).SetDelay(FlightDelay).SetAutoKill(false).SetPaused().OnComplete(() => Land(index));
+        }
     }
 
     /// <summary>Where the coins start and where they land, in the panel's world (canvas) space.</summary>
@@ -37,45 +63,33 @@ public sealed class MovingCurrencyAnimator : Component
 
     public void Move(Action? onFirstCoinCollected, Action? onLastCoinCollected)
     {
-        // A second payout while coins still fly starts them over from the start point.
-        foreach (var coin in _coins)
-        {
-            Tween.Kill(coin.Transform);
-            coin.Transform.Position = _from;
-            coin.Transform.LocalScale = Vector3.One;
-        }
         _firstCoinCollected = onFirstCoinCollected;
         _lastCoinCollected = onLastCoinCollected;
-
-        float delay = 0f;
+        MakeMoves();
+        // A second payout while coins still fly starts them over from the start point.
         for (int i = 0; i < _coins.Count; i++)
         {
             var coin = _coins[i];
-            var spread = new Vector3(Spread(), Spread(), 0f);
+            _flights[i].Pause();
+            _burstEnds[i] = _from + new Vector3(Spread(), Spread(), 0f);
+            _bursts[i].Restart();
+            coin.Transform.Position = _from;
+            coin.Transform.LocalScale = Vector3.One;
             coin.SetActive(true);
-            delay += StaggerDelay;
-            int index = i;
-            coin.Transform.TweenMove(_from + spread, SpreadDuration)
-                .SetDelay(delay)
-                .OnComplete(() => Fly(coin, index));
         }
     }
 
     private static float Spread() => Random.Shared.NextSingle() * 2f * SpreadRange - SpreadRange;
 
-    private void Fly(GameObject coin, int index)
+    private void Fly(int index)
     {
         EventManager.invokeHaptic?.Invoke(vibrationTypes.LightImpact);
-        coin.Transform.TweenMove(_to + _targetPositionOffset, FlightDuration)
-            .SetEase(Ease.InSine)
-            .SetDelay(FlightDelay)
-            .OnComplete(() => Land(coin, index));
+        _flights[index].Restart();
     }
 
-    private void Land(GameObject coin, int index)
+    private void Land(int index)
     {
-        coin.SetActive(false);
-        Tween.Kill(coin.Transform);
+        _coins[index].SetActive(false);
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         if (index == 0) _firstCoinCollected?.Invoke();
         if (index + 1 == _coins.Count) _lastCoinCollected?.Invoke();
