@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Raylib;
 
 /// <summary>
@@ -18,52 +20,74 @@ internal static class GlyphOutlineField
     public static void Write(Span<byte> greyAlpha, int width, int height, int reach) =>
         Write(greyAlpha, width, height, reach, [new Box(0, 0, width, height)]);
 
-    /// <summary>The field within each box, from the letter in that box alone; pixels outside every box are left as they are.</summary>
-    public static void Write(Span<byte> greyAlpha, int width, int height, int reach, ReadOnlySpan<Box> boxes)
+    /// <summary>
+    /// The field within each box, from the letter in that box alone; pixels outside every box are left as they are.
+    /// The boxes are shared out among the machine's cores, as they never overlap.
+    /// </summary>
+    public static unsafe void Write(Span<byte> greyAlpha, int width, int height, int reach, Box[] boxes)
     {
-        int most = 0, longest = 0;
-        foreach (var box in boxes)
+        int parts = Math.Min(boxes.Length, Environment.ProcessorCount);
+        fixed (byte* pixels = greyAlpha)
         {
-            most = Math.Max(most, box.Width * box.Height);
-            longest = Math.Max(longest, Math.Max(box.Width, box.Height));
+            var atlas = new Atlas((nint)pixels, width, height, reach);
+            if (parts <= 1) atlas.Write(boxes.AsSpan());
+            else Parallel.For(0, parts, part => atlas.Write(boxes.AsSpan(boxes.Length * part / parts, boxes.Length * (part + 1) / parts - boxes.Length * part / parts)));
         }
-        // Room for the largest box, reused for every one.
-        var squared = new double[most];
-        var line = new double[longest];
-        var result = new double[longest];
-        var parabolas = new int[longest];
-        var bounds = new double[longest + 1];
-        foreach (var box in boxes)
+    }
+
+    /// <summary>The atlas's pixels (pinned for as long as the field is written) and its size.</summary>
+    private sealed unsafe class Atlas(nint pixels, int width, int height, int reach)
+    {
+        // Compiled at its best at once: an atlas is written once, early, and the letters of a large one are millions of pixels.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Write(ReadOnlySpan<Box> boxes)
         {
-            int x0 = Math.Max(box.X, 0), y0 = Math.Max(box.Y, 0);
-            int w = Math.Min(box.X + box.Width, width) - x0, h = Math.Min(box.Y + box.Height, height) - y0;
-            if (w <= 0 || h <= 0) continue;
-            for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                squared[y * w + x] = greyAlpha[((y0 + y) * width + x0 + x) * 2 + 1] >= 128 ? 0 : Far;
-            for (int x = 0; x < w; x++)
+            var greyAlpha = new Span<byte>((byte*)pixels, width * height * 2);
+            int most = 0, longest = 0;
+            foreach (var box in boxes)
             {
-                for (int y = 0; y < h; y++) line[y] = squared[y * w + x];
-                Transform(line, h, result, parabolas, bounds);
-                for (int y = 0; y < h; y++) squared[y * w + x] = result[y];
+                most = Math.Max(most, box.Width * box.Height);
+                longest = Math.Max(longest, Math.Max(box.Width, box.Height));
             }
-            for (int y = 0; y < h; y++)
+            // Room for the largest box, reused for every one.
+            var squared = new double[most];
+            var line = new double[longest];
+            var result = new double[longest];
+            var parabolas = new int[longest];
+            var bounds = new double[longest + 1];
+            foreach (var box in boxes)
             {
-                squared.AsSpan(y * w, w).CopyTo(line);
-                Transform(line, w, result, parabolas, bounds);
-                result.AsSpan(0, w).CopyTo(squared.AsSpan(y * w, w));
-            }
-            for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                // The first ring round a letter is its soft edge: kept full, so a plain draw tints it as before.
-                double away = Math.Max(Math.Sqrt(squared[y * w + x]) - 1, 0) / reach;
-                greyAlpha[((y0 + y) * width + x0 + x) * 2] = (byte)(255 * (1 - Math.Min(away, 1)) + 0.5);
+                int x0 = Math.Max(box.X, 0), y0 = Math.Max(box.Y, 0);
+                int w = Math.Min(box.X + box.Width, width) - x0, h = Math.Min(box.Y + box.Height, height) - y0;
+                if (w <= 0 || h <= 0) continue;
+                for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    squared[y * w + x] = greyAlpha[((y0 + y) * width + x0 + x) * 2 + 1] >= 128 ? 0 : Far;
+                for (int x = 0; x < w; x++)
+                {
+                    for (int y = 0; y < h; y++) line[y] = squared[y * w + x];
+                    Transform(line, h, result, parabolas, bounds);
+                    for (int y = 0; y < h; y++) squared[y * w + x] = result[y];
+                }
+                for (int y = 0; y < h; y++)
+                {
+                    squared.AsSpan(y * w, w).CopyTo(line);
+                    Transform(line, w, result, parabolas, bounds);
+                    result.AsSpan(0, w).CopyTo(squared.AsSpan(y * w, w));
+                }
+                for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    // The first ring round a letter is its soft edge: kept full, so a plain draw tints it as before.
+                    double away = Math.Max(Math.Sqrt(squared[y * w + x]) - 1, 0) / reach;
+                    greyAlpha[((y0 + y) * width + x0 + x) * 2] = (byte)(255 * (1 - Math.Min(away, 1)) + 0.5);
+                }
             }
         }
     }
 
     /// <summary>One line of the squared distance transform: the lower envelope of parabolas rooted at every sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform(double[] f, int n, double[] d, int[] v, double[] z)
     {
         int k = 0;
