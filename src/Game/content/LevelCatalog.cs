@@ -15,10 +15,9 @@ public sealed class LevelCatalog
     public const string Folder = "levels";
     public const string IndexFile = Folder + "/levels.json";
 
-    private static LevelCatalog? _shipped;
-    private static Task<LevelCatalog>? _reading;
+    private static readonly ReadOnce<LevelCatalog> Reading = new(Load);
 
-    static LevelCatalog() => StaticState.Register(static () => (_shipped, _reading) = (null, null));
+    static LevelCatalog() => StaticState.Register(Reading.Reset);
 
     private LevelCatalog(List<LevelLayout> levels)
     {
@@ -39,14 +38,14 @@ public sealed class LevelCatalog
     public IReadOnlyList<Template> Templates { get; }
 
     /// <summary>The catalogue of the packaged resources, read on first use (or waited for, when read ahead).</summary>
-    public static LevelCatalog Shipped => _shipped ??= _reading?.GetAwaiter().GetResult() ?? Load();
+    public static LevelCatalog Shipped => Reading.Value;
 
     /// <summary>
     /// Starts reading the level files on another thread, once the window shows and while the loading screen
     /// fills; a broken file is still reported by the first <see cref="Shipped"/>, as the game scene is built and
     /// before any level is. Call it from the game's thread.
     /// </summary>
-    public static void ReadAhead() => _reading ??= Task.Run(Load);
+    public static void ReadAhead() => Reading.Start();
 
     private static LevelCatalog Load()
     {

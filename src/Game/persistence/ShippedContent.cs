@@ -9,23 +9,36 @@ using Engine.Services;
 /// </summary>
 public static class ShippedContent
 {
-    private static DataList? _defaultDocument;
-    private static DataList? _updater;
-    private static ItemSO? _items;
-    private static EnemySO? _enemies;
-    private static StoreData? _store;
+    private static readonly ReadOnce<DataList> DefaultDocumentRead = new(static () => Load("Data", PersistenceJson.Shared.DataList));
+    private static readonly ReadOnce<DataList> UpdaterRead = new(static () => Load("Updater", PersistenceJson.Shared.DataList));
+    private static readonly ReadOnce<ItemSO> ItemsRead = new(static () => Checked(Load("ItemSO", PersistenceJson.Shared.ItemSO)));
+    private static readonly ReadOnce<EnemySO> EnemiesRead = new(static () => Checked(Load("EnemySO", PersistenceJson.Shared.EnemySO)));
+    private static readonly ReadOnce<StoreData> StoreRead = new(static () => Checked(Load("StoreData", PersistenceJson.Shared.StoreData)));
 
     static ShippedContent() => StaticState.Register(Reset);
 
-    public static DataList DefaultDocument => _defaultDocument ??= Load("Data", PersistenceJson.Shared.DataList);
+    public static DataList DefaultDocument => DefaultDocumentRead.Value;
 
-    public static DataList Updater => _updater ??= Load("Updater", PersistenceJson.Shared.DataList);
+    public static DataList Updater => UpdaterRead.Value;
 
-    public static ItemSO Items => _items ??= Checked(Load("ItemSO", PersistenceJson.Shared.ItemSO));
+    public static ItemSO Items => ItemsRead.Value;
 
-    public static EnemySO Enemies => _enemies ??= Checked(Load("EnemySO", PersistenceJson.Shared.EnemySO));
+    public static EnemySO Enemies => EnemiesRead.Value;
 
-    public static StoreData Store => _store ??= Checked(Load("StoreData", PersistenceJson.Shared.StoreData));
+    public static StoreData Store => StoreRead.Value;
+
+    /// <summary>
+    /// Starts reading every document on other threads, for the save database to find them read when it wakes
+    /// under the loading screen; a broken one is still reported by its first use. Call it from the game's thread.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        DefaultDocumentRead.Start();
+        UpdaterRead.Start();
+        ItemsRead.Start();
+        EnemiesRead.Start();
+        StoreRead.Start();
+    }
 
     private static T Load<T>(string name, JsonTypeInfo<T> info)
     {
@@ -72,10 +85,10 @@ public static class ShippedContent
 
     private static void Reset()
     {
-        _defaultDocument = null;
-        _updater = null;
-        _items = null;
-        _enemies = null;
-        _store = null;
+        DefaultDocumentRead.Reset();
+        UpdaterRead.Reset();
+        ItemsRead.Reset();
+        EnemiesRead.Reset();
+        StoreRead.Reset();
     }
 }
