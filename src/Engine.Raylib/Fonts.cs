@@ -151,7 +151,7 @@ public sealed unsafe class Fonts : IDisposable
             glyphs[i].Image = default;
         }
         // Raylib sizes the atlas to a power of two, often with rows to spare: the texture keeps only what the letters use.
-        Rl.ImageCrop(&atlas, new Rectangle(0, 0, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height)));
+        KeepTopLeft(ref atlas, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height));
         GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach, boxes);
         var font = new Font
         {
@@ -164,6 +164,20 @@ public sealed unsafe class Fonts : IDisposable
         };
         Rl.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// Crops a grey and alpha image to its top-left corner within its own buffer, row by row, so the
+    /// largest atlas never needs a second copy of itself while it loads.
+    /// </summary>
+    internal static void KeepTopLeft(ref Image image, int width, int height)
+    {
+        var data = (byte*)image.Data;
+        int from = image.Width * 2, to = width * 2;
+        // Each row moves up and left over rows already moved; a span copy allows the overlap.
+        for (int y = 1; y < height; y++) new Span<byte>(data + y * from, to).CopyTo(new Span<byte>(data + y * to, to));
+        image.Width = width;
+        image.Height = height;
     }
 
     private static int[] BuildCodepoints()
