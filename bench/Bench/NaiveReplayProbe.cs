@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Raylib;
@@ -110,24 +109,6 @@ internal static class NaiveReplayProbe
                 new Raylib_cs.Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte()), new Raylib_cs.Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte())));
         }
         return scene;
-    }
-
-    /// <summary>Launches the probe on a written scene; its peak in megabytes, or NaN when it did not report one.</summary>
-    public static double Launch(string path)
-    {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own executable is not known");
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(NaiveReplayProbe).Assembly.Location);
-        start.ArgumentList.Add(Name);
-        start.ArgumentList.Add(path);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not launch {self}");
-        _ = process.StandardError.ReadToEndAsync();
-        double peak = double.NaN;
-        while (process.StandardOutput.ReadLine() is { } line)
-            if (line.StartsWith(PeakMemory.ReportPrefix, StringComparison.Ordinal))
-                peak = double.Parse(line.AsSpan(PeakMemory.ReportPrefix.Length), CultureInfo.InvariantCulture);
-        process.WaitForExit();
-        return peak;
     }
 
     private static void Put(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }

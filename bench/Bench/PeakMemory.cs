@@ -18,6 +18,26 @@ internal static class PeakMemory
         if (OperatingSystem.IsLinux()) File.WriteAllText("/proc/self/clear_refs", "5");
     }
 
+    /// <summary>
+    /// Launches this program as a probe with the given arguments; the peak in megabytes it reports,
+    /// or NaN when it did not report one.
+    /// </summary>
+    public static double OfProbe(params string[] args)
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own executable is not known");
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(PeakMemory).Assembly.Location);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not launch {self}");
+        _ = process.StandardError.ReadToEndAsync();
+        double peak = double.NaN;
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith(ReportPrefix, StringComparison.Ordinal))
+                peak = double.Parse(line.AsSpan(ReportPrefix.Length), CultureInfo.InvariantCulture);
+        process.WaitForExit();
+        return peak;
+    }
+
     public static double Megabytes()
     {
         if (OperatingSystem.IsLinux())

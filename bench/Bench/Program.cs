@@ -37,6 +37,7 @@ public static class Program
             case StartupBench.GameProbe when args.Length == 2: return StartupBench.ProbeGame(args[1]);
             case StartupBench.BareProbe when args.Length == 1: return StartupBench.ProbeBare();
             case NaiveReplayProbe.Name when args.Length == 2: return NaiveReplayProbe.Run(args[1]);
+            case RunFrameBench.WindowProbe when args.Length == 3: return RunFrameBench.ProbeWindow(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
             default:
                 Console.Error.WriteLine(name.Length == 0 ? "Name a benchmark." : $"Unknown benchmark '{name}'.");
                 Console.Error.WriteLine(Usage);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -24,6 +25,9 @@ internal static class RunFrameBench
     private const float LongestRunSeconds = 180f;
     private const double WindowTarget = 0.75;
 
+    /// <summary>The game alone in the window, in a process of its own, for its peak memory.</summary>
+    public const string WindowProbe = "run-window-probe";
+
     public static int Run()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-run-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +35,7 @@ internal static class RunFrameBench
         {
             Console.WriteLine("run-frame: the first level's forging run, from a fresh launch");
             // The window first, so its memory is the window's alone.
-            var (ratio, hostMb, naiveMb) = Window(dataDir);
+            var (ratio, hostMb, naiveMb, besideMb) = Window(dataDir);
             StaticState.Reset();
             // The first headless run fills the code caches; the second is measured.
             if (HeadlessRun(dataDir, "warm-up") == null) return 0;
@@ -40,7 +44,7 @@ internal static class RunFrameBench
             if (level == null) return 0;
             level.Print();
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count} memory_ratio={hostMb / naiveMb:F3} host_mb={hostMb:F0} naive_mb={naiveMb:F0}"));
+                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count} memory_ratio={hostMb / naiveMb:F3} host_mb={hostMb:F0} naive_mb={naiveMb:F0} beside_mb={besideMb:F0}"));
             return 0;
         }
         finally
@@ -64,6 +68,32 @@ internal static class RunFrameBench
     private static PlayerMovementController? Runner => SceneManager.FindObjectOfType<PlayerMovementController>();
 
     private static bool Running(PlayerMovementController? runner) => runner is { IsDestroyed: false, canMoveForward: true } && InGameScene;
+
+    /// <summary>The tap to start in the window and the wait for the runner to be under way.</summary>
+    private sealed class RunStart
+    {
+        private float _menuSeenAt = float.NaN, _startedAt = float.NaN;
+        private PlayerMovementController? _runner;
+
+        public bool IsReady()
+        {
+            if (!InGameScene) return false;
+            if (float.IsNaN(_startedAt))
+            {
+                if (Navigation.Panel?.ActiveView is not MainMenuPanel menu || !menu._gameStartButton.ActiveSelf) return false;
+                if (float.IsNaN(_menuSeenAt)) _menuSeenAt = Time.GameTime;
+                // What the tap to start does, as there is no finger in the window here; a player takes a moment.
+                if (Time.GameTime - _menuSeenAt < TapDelaySeconds) return false;
+                menu.OnLevelStartButtonClicked();
+                _startedAt = Time.GameTime;
+                return false;
+            }
+            _runner ??= Runner;
+            return Time.GameTime - _startedAt >= SettleSeconds && Running(_runner);
+        }
+
+        public bool IsSteady() => Running(_runner);
+    }
 
     /// <summary>The logic of every frame of one whole run, from the tap to start to the runner's stop.</summary>
     private sealed class HeadlessLevel(FrameTimes frames, AllocationMeter allocations, double simulatedSeconds, double wallSeconds)
@@ -127,52 +157,61 @@ internal static class RunFrameBench
     }
 
     /// <summary>
-    /// The window's frame over the naive replay's, by median, and the peak memory of each: the host's
-    /// while it played, the naive replay's in a process of its own; NaN when the window could not be measured.
+    /// The window's frame over the naive replay's, by median, and the peak memory of each, each alone in
+    /// a process of its own: the game playing the same frames as the host did beside the replay, and the
+    /// replay of its last scene; with the host's peak beside the replay too. NaN when the window could not be measured.
     /// </summary>
-    private static (double Ratio, double HostMb, double NaiveMb) Window(string dataDir)
+    private static (double Ratio, double HostMb, double NaiveMb, double BesideMb) Window(string dataDir)
     {
         UseFolder(dataDir, "window");
         var host = WindowBench.Open();
-        if (host == null) return (double.NaN, double.NaN, double.NaN);
+        if (host == null) return (double.NaN, double.NaN, double.NaN, double.NaN);
         string sceneFile = Path.Combine(dataDir, "naive-replay.bin");
-        double ratio, hostMb;
+        double ratio, besideMb;
+        int hostFrames;
         using (host)
         {
             PeakMemory.Restart();
             Boot();
-            PlayerMovementController? runner = null;
-            float menuSeenAt = float.NaN, startedAt = float.NaN;
+            var start = new RunStart();
             using var bare = new NaiveSceneDrawer(host);
-            var comparison = WindowMeasure.Compare(host, bare, () =>
-            {
-                if (!InGameScene) return false;
-                if (float.IsNaN(startedAt))
-                {
-                    if (Navigation.Panel?.ActiveView is not MainMenuPanel menu || !menu._gameStartButton.ActiveSelf) return false;
-                    if (float.IsNaN(menuSeenAt)) menuSeenAt = Time.GameTime;
-                    // What the tap to start does, as there is no finger in the window here; a player takes a moment.
-                    if (Time.GameTime - menuSeenAt < TapDelaySeconds) return false;
-                    menu.OnLevelStartButtonClicked();
-                    startedAt = Time.GameTime;
-                    return false;
-                }
-                runner ??= Runner;
-                return Time.GameTime - startedAt >= SettleSeconds && Running(runner);
-            }, () => Running(runner));
+            var comparison = WindowMeasure.Compare(host, bare, start.IsReady, start.IsSteady);
             if (comparison == null)
             {
                 Console.WriteLine("  window: skipped: the run did not start in the window within a minute, or the window was closed");
-                return (double.NaN, double.NaN, double.NaN);
+                return (double.NaN, double.NaN, double.NaN, double.NaN);
             }
-            hostMb = PeakMemory.Megabytes();
+            besideMb = PeakMemory.Megabytes();
+            hostFrames = comparison.Host.Count;
             Console.WriteLine($"  window, {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped (the host's frame holds the game logic and the interface too):");
             ratio = WindowMeasure.Report(comparison, WindowTarget);
             NaiveReplayProbe.Write(comparison.LastScene, Engine.Rendering.Camera.Main!, sceneFile);
         }
-        double naiveMb = NaiveReplayProbe.Launch(sceneFile);
-        Console.WriteLine($"  peak memory:         {hostMb:F0} MB in the window while playing (with the naive replay beside it), {naiveMb:F0} MB for the naive replay of its last scene alone: ratio {hostMb / naiveMb:F2} (target 1.10 or less: {(hostMb / naiveMb <= 1.10 ? "met" : "missed")})");
-        return (ratio, hostMb, naiveMb);
+        double naiveMb = PeakMemory.OfProbe(NaiveReplayProbe.Name, sceneFile);
+        double hostMb = PeakMemory.OfProbe(WindowProbe, Path.Combine(dataDir, "window-alone"), hostFrames.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine($"  peak memory:         {hostMb:F0} MB for the game alone in the window playing the same frames, {naiveMb:F0} MB for the naive replay of its last scene alone: ratio {hostMb / naiveMb:F2} (target 1.10 or less: {(hostMb / naiveMb <= 1.10 ? "met" : "missed")}); {besideMb:F0} MB in the window with the naive replay beside it");
+        return (ratio, hostMb, naiveMb, besideMb);
+    }
+
+    /// <summary>
+    /// The game launched in the window into the forging run, playing as many frames as the host did
+    /// beside the replay, then its peak memory printed; exit 3 without a display, 4 when the run did not start.
+    /// </summary>
+    public static int ProbeWindow(string dataDir, int frames)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return 3;
+        DataFolder.Path = dataDir;
+        var host = WindowBench.Open();
+        if (host == null) return 3;
+        using (host)
+        {
+            PeakMemory.Restart();
+            Boot();
+            var start = new RunStart();
+            if (!WindowMeasure.PlayAlone(host, start.IsReady, start.IsSteady, frames)) return 4;
+            Console.WriteLine(PeakMemory.ReportPrefix + PeakMemory.Megabytes().ToString("F1", CultureInfo.InvariantCulture));
+        }
+        return 0;
     }
 
     /// <summary>The game's warnings and errors on the console; its information lines are left out of the figures' way.</summary>

@@ -52,6 +52,16 @@ internal static class WindowMeasure
         return hostTimes.Count > 0 ? new WindowComparison(hostTimes, bareTimes, allocations, ratios, scene) : null;
     }
 
+    /// <summary>
+    /// The host's side of <see cref="Compare"/> alone: the same wait and warm-up, then as many frames as
+    /// given with no replay between them; false when the host never became ready or the window closed.
+    /// </summary>
+    public static bool PlayAlone(WindowHost host, Func<bool> isReady, Func<bool> isSteady, int frames)
+    {
+        if (WarmUp(host, isReady) == 0) return false;
+        return HostRound(host, new FrameTimes(frames), new AllocationMeter(), isSteady);
+    }
+
     // Frame rates are uncapped for both loops, whatever rate the game asks for; the window has no vertical sync.
     private static void Uncap() => Time.TargetFrameRate = 100_000;
 
