@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Services;
 using Raylib_cs;
@@ -126,15 +127,24 @@ public sealed unsafe class Fonts : IDisposable
     // Raylib's own loading, with the letters spaced for their outline field.
     private static Font LoadAtlas(string path, int pixelSize)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        int reach = OutlineReach(pixelSize);
+        // The file is read outside the managed heap and let go at once: read as an array at every
+        // atlas, it would pile up among the large objects until a full collection.
+        byte* file = null;
+        int length;
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
-            glyphs = Rl.LoadFontData(data, file.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            length = (int)stream.Length;
+            file = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+            stream.ReadExactly(new Span<byte>(file, length));
+            fixed (int* codepoints = Codepoints)
+                glyphs = Rl.LoadFontData(file, length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        finally { NativeMemory.Free(file); }
         if (glyphs == null) return default;
+        int reach = OutlineReach(pixelSize);
         Rectangle* recs;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, reach, 0);
         // Each letter's box as Raylib draws it: its rectangle with the padding all round.
