@@ -8,9 +8,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the scene as the main camera sees it into the game area: the sky gradient, every visible
-/// mesh renderer lit by the first directional light, see-through surfaces from back to front,
-/// particles as soft camera-facing dots and world texts. The world is left-handed, so the camera's
+/// Draws the scene as the main camera sees it into the game area: every visible mesh renderer lit
+/// by the first directional light, the sky gradient where the solid ones left the screen open,
+/// see-through surfaces from back to front, particles as soft camera-facing dots and world texts. The world is left-handed, so the camera's
 /// view is mirrored into OpenGL's right-handed space (+X stays on the right of the picture) and the
 /// culled face is swapped to match. Before that, every enabled camera with a picture draws its
 /// layers into it (<see cref="DrawPictures"/>). Nothing is allocated per frame.
@@ -53,8 +53,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         int width = GameViewport.Area.Width, height = GameViewport.Area.Height;
         var camera = Camera.Main;
-        DrawBackground(camera, width, height);
-        if (camera == null) return;
+        if (camera == null)
+        {
+            DrawSky(null, width, height);
+            return;
+        }
 
         BeginView(camera, width, height, RenderSettings.FogEnabled, mainView: true);
         Rlgl.DisableBackfaceCulling();
@@ -85,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // The camera's meshes, solid ones first, with the depth buffer then left read-only.
+    // The camera's meshes, solid ones first (the main view's sky behind them), with the depth buffer then left read-only.
     private void BeginView(Camera camera, int width, int height, bool fog, bool mainView)
     {
         _camera = camera;
@@ -94,15 +97,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameLighting(fog);
         DrawOpaque(mainView);
         Rlgl.DisableDepthMask();
+        if (mainView) DrawSkyBehindSolids(width, height);
         DrawSeeThrough();
     }
 
-    private static void DrawBackground(Camera? camera, int width, int height)
+    // The sky's flat vertices lie on the far plane, so the depth test passes only where no solid
+    // mesh was drawn: the rasteriser fills the open sky and skips the ground and all that stands on it.
+    private void DrawSkyBehindSolids(int width, int height)
+    {
+        GameViewport.Restore2D();
+        Rlgl.DisableBackfaceCulling();
+        DrawSky(_camera, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view.View));
+    }
+
+    private static void DrawSky(Camera? camera, int width, int height)
     {
         var top = RenderSettings.SkyTopColor;
         var bottom = RenderSettings.SkyBottomColor;
         // The camera's colour shows only through a sky that is not wholly opaque: one fill of the screen is enough otherwise.
-        if (camera != null && (top.A < 1f || bottom.A < 1f)) DrawRectangle(0, 0, width, height, camera.BackgroundColor.ToRaylib());
+        if (camera != null && (top.A < 1f || bottom.A < 1f))
+        {
+            DrawRectangle(0, 0, width, height, camera.BackgroundColor.ToRaylib());
+            // Each fill starts a batch of its own, whose flat vertices lie on the far plane.
+            Rlgl.DrawRenderBatchActive();
+        }
         DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
     }
 
