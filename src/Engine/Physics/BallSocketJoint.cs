@@ -28,7 +28,7 @@ public sealed class BallSocketJoint : Component
     private ConeLimit? _swing;
     private TwistAngle? _twist;
     private Rigidbody? _own;
-    private bool _complained;
+    private bool _complained, _refit;
 
     /// <summary>True once the joint holds its two bodies in the world.</summary>
     public bool IsConnected => _socket != null;
@@ -38,10 +38,15 @@ public sealed class BallSocketJoint : Component
 
     internal bool Joins(Rigidbody rb) => _socket != null && (_own == rb || ConnectedBody == rb);
 
-    /// <summary>Joins the two bodies once both are in the world; nothing to do while joined.</summary>
+    /// <summary>Joins the two bodies once both are in the world; while joined, only a refit asked for is done.</summary>
     internal void Connect(World world)
     {
-        if (_socket != null) return;
+        if (_socket != null)
+        {
+            if (_refit) Fit();
+            _refit = false;
+            return;
+        }
         var own = GameObject.GetComponent<Rigidbody>();
         if (own == null || own == ConnectedBody)
         {
@@ -51,19 +56,30 @@ public sealed class BallSocketJoint : Component
         }
         if (own.Body == null || ConnectedBody is { Body: null }) return;
         var parent = ConnectedBody?.Body ?? world.NullBody;
+        _socket = world.CreateConstraint<BallSocket>(parent, own.Body);
+        _swing = world.CreateConstraint<ConeLimit>(parent, own.Body);
+        _twist = world.CreateConstraint<TwistAngle>(parent, own.Body);
+        _own = own;
+        Fit();
+        if (ConnectedBody != null) Rigidbody.Join(own, ConnectedBody);
+    }
+
+    /// <summary>
+    /// Holds the joined bodies from the pose they stand in at the next step, once every body took its
+    /// pose, keeping the joint's constraints: a limb whose shapes changed (a ragdoll opening) joins again
+    /// without making new ones.
+    /// </summary>
+    internal void Refit() => _refit = _socket != null;
+
+    private void Fit()
+    {
         var anchor = Transform.TransformPoint(Anchor);
         var axis = Vector3.Normalize(Transform.TransformDirection(Vector3.UnitY));
         float swing = Math.Clamp(SwingLimit, MinSwing, MaxSwing);
         float twist = Math.Clamp(TwistLimit, 0f, 180f);
-
-        _socket = world.CreateConstraint<BallSocket>(parent, own.Body);
-        _socket.Initialize(anchor);
-        _swing = world.CreateConstraint<ConeLimit>(parent, own.Body);
-        _swing.Initialize(axis, AngularLimit.FromDegree(0f, swing));
-        _twist = world.CreateConstraint<TwistAngle>(parent, own.Body);
-        _twist.Initialize(axis, axis, AngularLimit.FromDegree(-twist, twist));
-        _own = own;
-        if (ConnectedBody != null) Rigidbody.Join(own, ConnectedBody);
+        _socket!.Initialize(anchor);
+        _swing!.Initialize(axis, AngularLimit.FromDegree(0f, swing));
+        _twist!.Initialize(axis, axis, AngularLimit.FromDegree(-twist, twist));
     }
 
     /// <summary>Takes the joint out of the world (the joint went to sleep).</summary>
@@ -79,6 +95,7 @@ public sealed class BallSocketJoint : Component
     /// <summary>The world dropped the constraints itself (a body left, or the world closed).</summary>
     internal void Forget()
     {
+        _refit = false;
         _socket = null;
         _swing = null;
         _twist = null;

@@ -46,16 +46,23 @@ public abstract class Collider : Component
     internal abstract Vector3 ClosestPoint(Vector3 world);
 
     /// <summary>The collider's solid shape, kept so that a new size resizes it instead of making another.</summary>
-    private protected RigidBodyShape? Made;
+    internal RigidBodyShape? Made { get; private protected set; }
 
     /// <summary>The solid shape around the collider's centre, sized by the object's world scale; null when degenerate.
     /// It is made once and resized after, so a collider that grows or shrinks (a platform that swells) makes no new shape.</summary>
-    internal abstract RigidBodyShape? ShapeFor(Vector3 scale);
+    internal abstract RigidBodyShape? ShapeFor(Vector3 scale, bool quiet = false);
+
+    /// <summary>Makes the solid shape before it is needed (a trigger that turns solid, a body switched on
+    /// mid-game), so that moment makes none; a degenerate size waits to be reported when it is needed.</summary>
+    internal void MakeShapeAhead()
+    {
+        if (Made == null) ShapeFor(Transform.LossyScale, quiet: true);
+    }
 
     /// <summary>Logs why a collider has no solid shape; the collider keeps reporting as a volume.</summary>
-    protected RigidBodyShape? NoShape(string size)
+    protected RigidBodyShape? NoShape(string size, bool quiet)
     {
-        Log.Error($"{GetType().Name} on '{GameObject.Name}' has {size}; a solid collider needs a size above 0, so it does not collide");
+        if (!quiet) Log.Error($"{GetType().Name} on '{GameObject.Name}' has {size}; a solid collider needs a size above 0, so it does not collide");
         return null;
     }
 
@@ -112,10 +119,10 @@ public sealed class BoxCollider : Collider
         return c + x * Math.Clamp(Vector3.Dot(d, x), -h.X, h.X) + y * Math.Clamp(Vector3.Dot(d, y), -h.Y, h.Y) + z * Math.Clamp(Vector3.Dot(d, z), -h.Z, h.Z);
     }
 
-    internal override RigidBodyShape? ShapeFor(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale, bool quiet = false)
     {
         var size = Vector3.Abs(Size * scale);
-        if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) return NoShape($"size {size}");
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) return NoShape($"size {size}", quiet);
         if (Made is not BoxShape box) return Made = new BoxShape(size.X, size.Y, size.Z);
         if ((Vector3)box.Size != size) box.Size = size;
         return box;
@@ -156,11 +163,11 @@ public sealed class SphereCollider : Collider
         return length <= radius ? world : center + d * (radius / length);
     }
 
-    internal override RigidBodyShape? ShapeFor(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale, bool quiet = false)
     {
         var s = Vector3.Abs(scale);
         float radius = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        if (!(radius > 0)) return NoShape($"radius {radius}");
+        if (!(radius > 0)) return NoShape($"radius {radius}", quiet);
         if (Made is not SphereShape sphere) return Made = new SphereShape(radius);
         if (sphere.Radius != radius) sphere.Radius = radius;
         return sphere;
@@ -207,10 +214,10 @@ public sealed class CapsuleCollider : Collider
         return SphereCollider.TowardWithin(TriggerSystem.ClosestOnSegment(world, a, b), r, world);
     }
 
-    internal override RigidBodyShape? ShapeFor(Vector3 scale)
+    internal override RigidBodyShape? ShapeFor(Vector3 scale, bool quiet = false)
     {
         Measure(Radius, Height, scale, out float radius, out float half);
-        if (!(radius > 0)) return NoShape($"radius {radius}");
+        if (!(radius > 0)) return NoShape($"radius {radius}", quiet);
         if (Made is not CapsuleShape capsule) return Made = new CapsuleShape(radius, half * 2f);
         if (capsule.Radius != radius) capsule.Radius = radius;
         if (capsule.Length != half * 2f) capsule.Length = half * 2f;

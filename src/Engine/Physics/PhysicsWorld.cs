@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Scenes;
 using Engine.Services;
 using Jitter2;
 using Jitter2.Collision;
@@ -11,8 +12,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The rigid-body world: rigid bodies, the static shapes of solid colliders without a body, and the
-/// joints between bodies. It exists while anything lives in it; the last body to leave releases its
-/// memory. Stepped at every fixed step: transforms that moved are pushed into their bodies (a kinematic
+/// joints between bodies. It exists while anything lives in it, bodies made ahead included; the last
+/// body to leave releases its memory. Stepped at every fixed step: transforms that moved are pushed into their bodies (a kinematic
 /// body follows its transform) and the world advances; once a frame, after its fixed steps, bodies
 /// driven by the world write their pose back, parents before children.
 /// </summary>
@@ -28,6 +29,9 @@ public static class PhysicsWorld
     private static Collider?[] _statics = new Collider?[32];
     private static int _staticCount;
     private static readonly List<BallSocketJoint> Joints = new();
+    // Rigid bodies still switched off (a wall's fragments) whose bodies were made ahead, parked still and without shapes.
+    private static readonly List<Rigidbody> Reserved = new();
+    private static readonly List<Rigidbody> Found = new();
     private static bool _orderDirty;
     private static float _worldScale = 1f;
     private static readonly Action<float> Stepper = Step;
@@ -66,17 +70,76 @@ public static class PhysicsWorld
     private static void ReleaseIfEmpty()
     {
         if (BodyCount > 0 || _world == null) return;
+        DropReservedOfDestroyed();
+        if (Reserved.Count > 0) return;
         FrameLoop.FixedStep -= Stepper;
         foreach (var joint in Joints) joint.Forget();
         _world.Dispose();
         _world = null;
     }
 
+    /// <summary>
+    /// Makes the bodies and shapes of the rigid bodies under <paramref name="root"/>, switched off ones too, as
+    /// the level is built, so switching them on in the middle of play (a wall bursting into its fragments, a
+    /// ragdoll's limbs turning solid) makes none.
+    /// </summary>
+    public static void MakeAhead(GameObject root)
+    {
+        var world = Ensure();
+        DropReservedOfDestroyed();
+        root.GetComponentsInChildren(Found, includeInactive: true);
+        foreach (var rb in Found)
+        {
+            var components = rb.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.MakeShapeAhead();
+            if (rb.Slot >= 0 || rb.Parked != null) continue;
+            var parked = world.CreateRigidBody();
+            // Its list of shapes takes its room now: a shape put on and taken off again.
+            if (FirstShapeOf(rb) is { } shape)
+            {
+                parked.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                parked.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            parked.MotionType = MotionType.Kinematic;
+            rb.Parked = parked;
+            Reserved.Add(rb);
+        }
+        Found.Clear();
+    }
+
+    private static RigidBodyShape? FirstShapeOf(Rigidbody rb)
+    {
+        var components = rb.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Made: { } made }) return made;
+        return null;
+    }
+
+    // A level left before its reserve was switched on takes the parked bodies with it.
+    private static void DropReservedOfDestroyed()
+    {
+        for (int i = Reserved.Count - 1; i >= 0; i--)
+        {
+            var rb = Reserved[i];
+            if (!rb.IsDestroyed) continue;
+            _world!.Remove(rb.Parked!);
+            rb.Parked = null;
+            Reserved.RemoveAt(i);
+        }
+    }
+
     internal static void Add(Rigidbody rb)
     {
         if (rb.Slot >= 0) return;
         var world = Ensure();
-        rb.Body = world.CreateRigidBody();
+        if (rb.Parked is { } parked)
+        {
+            rb.Parked = null;
+            Reserved.Remove(rb);
+            rb.Body = parked;
+        }
+        else rb.Body = world.CreateRigidBody();
         rb.Body.Tag = rb;
         rb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // No air drag: a thrown fragment slows only by what it hits; spin still dies down.
@@ -84,6 +147,8 @@ public static class PhysicsWorld
         rb.Body.Friction = Grip;
         rb.ShapesDirty = true;
         rb.SyncedVersion = -1;
+        for (int i = 0; i < rb.GameObject.Components.Count; i++)
+            if (rb.GameObject.Components[i] is Collider own) own.MakeShapeAhead();
         if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
         rb.Slot = _bodyCount;
         _bodies[_bodyCount++] = rb;
@@ -101,8 +166,8 @@ public static class PhysicsWorld
         for (int i = 0; i < Joints.Count; i++)
             if (Joints[i].Joins(rb)) Joints[i].Forget();
         // Colliders keep their shapes for the next body: they leave this one before it goes.
-        rb.Body!.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _world!.Remove(rb.Body);
+        TakeShapesOff(rb.Body!);
+        _world!.Remove(rb.Body!);
         rb.Body = null;
         rb.GroupParent = null;
         var last = _bodies[--_bodyCount]!;
@@ -142,8 +207,8 @@ public static class PhysicsWorld
 
     private static void RemoveStatic(Collider c)
     {
-        c.StaticBody!.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _world!.Remove(c.StaticBody);
+        TakeShapesOff(c.StaticBody!);
+        _world!.Remove(c.StaticBody!);
         c.StaticBody = null;
         var last = _statics[--_staticCount]!;
         _statics[c.StaticSlot] = last;
@@ -190,7 +255,7 @@ public static class PhysicsWorld
     internal static void Rejoin(Rigidbody rb)
     {
         for (int i = 0; i < Joints.Count; i++)
-            if (Joints[i].Joins(rb)) Joints[i].Release(_world!);
+            if (Joints[i].Joins(rb)) Joints[i].Refit();
     }
 
     private static void PrepareStatic(Collider c)
@@ -205,7 +270,7 @@ public static class PhysicsWorld
             if (body.Shapes.Count == 1 && body.Shapes[0] == shape) WakeTouching(body);
             else
             {
-                body.ClearShapes(MassInertiaUpdateMode.Preserve);
+                TakeShapesOff(body);
                 if (shape != null) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             c.StaticScale = scale;
@@ -213,6 +278,12 @@ public static class PhysicsWorld
         body.Position = t.TransformPoint(c.Center);
         body.Orientation = t.Rotation;
         c.StaticVersion = t.Version;
+    }
+
+    /// <summary>Takes a body's shapes off one by one, last first: clearing them at once makes a copy of the list.</summary>
+    internal static void TakeShapesOff(JBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     // A static shape resized in place (a swelling platform) keeps its contacts: what rests on it must not sleep through the change.
@@ -254,6 +325,8 @@ public static class PhysicsWorld
         for (int i = 0; i < _bodyCount; i++) { _bodies[i]!.Body = null; _bodies[i]!.Slot = -1; _bodies[i] = null; }
         for (int i = 0; i < _staticCount; i++) { _statics[i]!.StaticBody = null; _statics[i]!.StaticSlot = -1; _statics[i] = null; }
         _bodyCount = _staticCount = 0;
+        foreach (var rb in Reserved) rb.Parked = null;
+        Reserved.Clear();
         if (_world != null)
         {
             FrameLoop.FixedStep -= Stepper;

@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     private float _massSeen = float.NaN;
 
     internal JBody? Body;
+    /// <summary>A body made ahead while this one is switched off, taken up when it is switched on.</summary>
+    internal JBody? Parked;
     internal int Slot = -1;
     internal int Depth;
     internal bool ShapesDirty;
@@ -188,7 +190,7 @@ public sealed class Rigidbody : Component
         ShapesDirty = false;
         var oldCenter = _centerOfMass;
         var body = Body!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        PhysicsWorld.TakeShapesOff(body);
         var components = GameObject.Components;
         var sum = Vector3.Zero;
         int solid = 0;

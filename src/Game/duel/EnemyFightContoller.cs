@@ -51,9 +51,9 @@ public sealed class EnemyFightContoller : Component
     private bool _repeating;
     private float _interval, _untilAttack;
     private Sequence? _death;
-    private readonly List<GameObject> _found = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<GameObject> _found = new(8);
+    private readonly List<Collider> _colliders = new(32);
+    private readonly List<Rigidbody> _bodies = new(32);
 
     public bool IsAttacking => _isAttacking;
 

@@ -1,8 +1,7 @@
-using System.Collections;
 using Engine.Physics;
-using Engine.Routines;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Timing;
 
 /// <summary>
 /// The rock wall at the end of the throw. The boss reaching it swaps the intact stone for its
@@ -22,6 +21,8 @@ public sealed class RockExplosionDetector : Component
     public float raduis = 3000f;
     public float destroyDelay = 5f;
     public bool once;
+
+    private float _untilCleared;
 
     protected override void OnEnable()
     {
@@ -55,13 +56,15 @@ public sealed class RockExplosionDetector : Component
             body.IsKinematic = false;
             body.AddExplosionForce(minForce + (float)Random.Shared.NextDouble() * (maxForce - minForce), center, raduis);
         }
-        StartRoutine(ClearFragments());
+        _untilCleared = destroyDelay;
     }
 
-    private IEnumerator ClearFragments()
+    // The fragments lie a while after the burst, then go: counted down here rather than by a routine made at the burst.
+    protected override void Update()
     {
-        yield return new WaitForSeconds(destroyDelay);
-        if (wall == null) yield break;
+        if (_untilCleared <= 0f) return;
+        _untilCleared -= Time.DeltaTime;
+        if (_untilCleared > 0f || wall == null) return;
         var fragments = wall.Transform;
         for (int i = fragments.ChildCount - 1; i >= 0; i--) GameObject.Destroy(fragments.GetChild(i).GameObject);
     }

@@ -71,4 +71,57 @@ public sealed class PhysicsAllocationTests : CoreFixture
         Assert.True(limbs[^1].Velocity.Length() > 0.5f, $"the chain stopped swinging at {limbs[^1].Transform.Position}");
         Assert.Equal(0, allocated);
     }
+    // A hidden pile of crates made ahead, as a wall's fragments are: switching it on and blasting it apart
+    // makes nothing (the world's new contacts aside), and the crates fly. The first pile warms the code up;
+    // the second is measured.
+    [Fact]
+    public void Bodies_made_ahead_switch_on_and_fly_apart_without_making_anything()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(60, 1, 60);
+        floor.IsTrigger = false;
+
+        GameObject Pile(float x)
+        {
+            var pile = new GameObject("Pile");
+            for (int i = 0; i < 6; i++)
+            {
+                var go = new GameObject("Crate" + i, pile.Transform);
+                go.Transform.Position = new Vector3(x + i % 3, 0.5f + i / 3, 0);
+                go.AddComponent<Rigidbody>().IsKinematic = false;
+                go.AddComponent<BoxCollider>().IsTrigger = false;
+            }
+            pile.SetActive(false);
+            PhysicsWorld.MakeAhead(pile);
+            return pile;
+        }
+
+        long Burst(GameObject pile)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pile.SetActive(true);
+            for (int i = 0; i < pile.Transform.ChildCount; i++)
+                pile.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.AddExplosionForce(3000f, pile.Transform.GetChild(0).Position - Vector3.UnitZ, 50f);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Host.Step();
+            return allocated;
+        }
+
+        var first = Pile(-10);
+        var second = Pile(10);
+        Host.Step(10);
+        Burst(first);
+        Host.Step(30);
+        long allocated = Burst(second);
+        Host.Step(30);
+
+        for (int i = 0; i < second.Transform.ChildCount; i++)
+        {
+            var crate = second.Transform.GetChild(i);
+            Assert.True(crate.Position.Z > 1f, $"{crate.GameObject.Name} of the second pile stayed at {crate.Position}");
+        }
+        Assert.Equal(0, allocated);
+    }
 }

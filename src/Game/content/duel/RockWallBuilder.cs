@@ -54,6 +54,8 @@ public static class RockWallBuilder
             n++;
         }
         fragments.SetActive(false);
+        // The fragments' bodies and shapes are made now, so the burst only switches them on.
+        PhysicsWorld.MakeAhead(fragments);
 
         var detector = root.AddComponent<RockExplosionDetector>();
         detector.stone = stone;
