@@ -167,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = MeshRenderer.AllEnabled;
         if (mainView)
         {
-            _still.Update(renderers, _camera);
+            _still.Update(renderers, _camera, _view);
             var batches = _still.Batches;
             for (int i = 0; i < batches.Count; i++)
             {

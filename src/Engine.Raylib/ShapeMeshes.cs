@@ -38,13 +38,19 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ref readonly Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
 
     /// <summary>The shape's mesh with as few slices as still look round at this radius on screen, in pixels.</summary>
-    public ref readonly Mesh ForScreenRadius(PrimitiveShape shape, float pixels)
+    public ref readonly Mesh ForScreenRadius(PrimitiveShape shape, float pixels) => ref AtDetail(shape, DetailFor(shape, pixels));
+
+    /// <summary>The level of detail the shape needs at this radius on screen, in pixels: 0 is full, each level after it coarser.</summary>
+    public int DetailFor(PrimitiveShape shape, float pixels)
     {
         var coarser = _coarser[(int)shape];
         int level = 0;
         while (level < coarser.Length && pixels < DetailBelowPixels[level]) level++;
-        return ref level == 0 ? ref _meshes[(int)shape] : ref coarser[level - 1];
+        return level;
     }
+
+    /// <summary>The shape's mesh at a level of detail from <see cref="DetailFor"/>.</summary>
+    public ref readonly Mesh AtDetail(PrimitiveShape shape, int level) => ref level == 0 ? ref _meshes[(int)shape] : ref _coarser[(int)shape][level - 1];
 
     /// <summary>Moves the generated mesh so the shape is centred on its origin.</summary>
     public ref readonly Matrix4x4 Centring(PrimitiveShape shape) => ref _centring[(int)shape];

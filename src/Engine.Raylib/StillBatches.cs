@@ -8,9 +8,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// Merges the solid meshes that stand still (the track, walls, props: whatever has not moved or
 /// changed its look for <see cref="SettleFrames"/> frames) into one mesh per surface and patch of
-/// ground, so the main view draws a level in a few draws instead of hundreds. A member that moves,
-/// changes colour, hides or goes away breaks its batch at once; its mates are drawn one by one
-/// until they have settled again.
+/// ground, so the main view draws a level in a few draws instead of hundreds. Round shapes are
+/// merged in the detail their size on screen needs, as when drawn on their own. A member that
+/// moves, changes colour, hides, goes away or comes so near that it needs more detail than its
+/// batch has breaks its batch at once; its mates are drawn one by one until they merge again.
 /// </summary>
 internal sealed unsafe class StillBatches : IDisposable
 {
@@ -20,11 +21,14 @@ internal sealed unsafe class StillBatches : IDisposable
     private const int MinMembers = 2;
     private const int SweepEvery = 600;
     private const int MergeEvery = 15;
+    // A batch is merged in the detail its members would need at this much more of their size on
+    // screen, so a camera drawing near does not break it again at once.
+    private const float DetailHeadroom = 1.5f;
 
     /// <summary>What the lit shader needs to know of a surface; members of one batch share it.</summary>
     public readonly record struct Surface(Vector4 Color, Vector3 Emission, float FillHeight);
 
-    private readonly record struct Group(Surface Surface, int CellX, int CellY, int CellZ);
+    private readonly record struct Group(Surface Surface, int CellX, int CellY, int CellZ, int Detail);
 
     private sealed class Member
     {
@@ -34,6 +38,8 @@ internal sealed unsafe class StillBatches : IDisposable
         public bool Whole;
         public int StillFrames;
         public int SeenFrame;
+        /// <summary>The level of detail it needs this frame, and the one it would merge in (<see cref="DetailHeadroom"/>).</summary>
+        public int Detail, MergeDetail;
         public Batch? Batch;
     }
 
@@ -41,6 +47,7 @@ internal sealed unsafe class StillBatches : IDisposable
     {
         public Mesh Mesh;
         public Surface Surface;
+        public int Detail;
         public Vector3 Centre;
         public float Radius;
         public readonly List<MeshRenderer> Renderers = new();
@@ -64,7 +71,7 @@ internal sealed unsafe class StillBatches : IDisposable
     /// Looks at every renderer the main view draws solid this frame: notes what stood still, breaks
     /// the batches whose members changed or left, and merges what has newly settled.
     /// </summary>
-    public void Update(IReadOnlyList<MeshRenderer> renderers, Camera camera)
+    public void Update(IReadOnlyList<MeshRenderer> renderers, Camera camera, in FrameView view)
     {
         _frame++;
         for (int i = 0; i < renderers.Count; i++)
@@ -72,7 +79,9 @@ internal sealed unsafe class StillBatches : IDisposable
             var r = renderers[i];
             var m = r.Material;
             if (!r.Visible || m.Color.A < 1f || !camera.Draws(r.GameObject)) continue;
-            Note(r, r.Transform.LocalToWorld, new Surface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, m.FillHeight), m.FillAmount >= 1f);
+            var world = r.Transform.LocalToWorld;
+            float pixels = view.ScreenRadius(world, _shapes.BoundingRadius(r.Shape));
+            Note(r, world, new Surface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, m.FillHeight), m.FillAmount >= 1f, pixels);
         }
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
@@ -80,7 +89,7 @@ internal sealed unsafe class StillBatches : IDisposable
             for (int i = 0; i < batch.Renderers.Count; i++)
             {
                 var member = _members[batch.Renderers[i]];
-                if (member.SeenFrame == _frame && member.Batch == batch) continue;
+                if (member.SeenFrame == _frame && member.Batch == batch && member.Detail >= batch.Detail) continue;
                 Break(b);
                 break;
             }
@@ -93,10 +102,12 @@ internal sealed unsafe class StillBatches : IDisposable
     /// <summary>True when the renderer is drawn as part of a standing batch.</summary>
     public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var m) && m.Batch != null;
 
-    private void Note(MeshRenderer r, in Matrix4x4 world, Surface surface, bool whole)
+    private void Note(MeshRenderer r, in Matrix4x4 world, Surface surface, bool whole, float pixels)
     {
         if (!_members.TryGetValue(r, out var m)) _members[r] = m = new Member { StillFrames = -1 };
         m.SeenFrame = _frame;
+        m.Detail = _shapes.DetailFor(r.Shape, pixels);
+        m.MergeDetail = _shapes.DetailFor(r.Shape, pixels * DetailHeadroom);
         if (m.World != world || m.Surface != surface || m.Shape != r.Shape || m.Whole != whole)
         {
             m.World = world;
@@ -131,32 +142,32 @@ internal sealed unsafe class StillBatches : IDisposable
         {
             if (m.Batch != null || m.SeenFrame != _frame || m.StillFrames < SettleFrames || !m.Whole) continue;
             var at = m.World.Translation;
-            var group = new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            var group = new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize), m.MergeDetail);
             if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
             list.Add(r);
         }
         foreach (var (group, list) in _groups)
         {
-            if (list.Count >= MinMembers) Build(group.Surface, list);
+            if (list.Count >= MinMembers) Build(group.Surface, group.Detail, list);
             list.Clear();
             _spareLists.Push(list);
         }
         _groups.Clear();
     }
 
-    private void Build(Surface surface, List<MeshRenderer> renderers)
+    private void Build(Surface surface, int detail, List<MeshRenderer> renderers)
     {
         int vertices = 0;
         foreach (var r in renderers)
         {
-            ref readonly var source = ref _shapes[_members[r].Shape];
+            ref readonly var source = ref _shapes.AtDetail(_members[r].Shape, detail);
             vertices += source.Indices != null ? source.TriangleCount * 3 : source.VertexCount;
         }
         var mesh = new Mesh { VertexCount = vertices, TriangleCount = vertices / 3 };
         mesh.Vertices = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
         mesh.Normals = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
 
-        var batch = new Batch { Surface = surface };
+        var batch = new Batch { Surface = surface, Detail = detail };
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);
         int written = 0;
@@ -168,7 +179,7 @@ internal sealed unsafe class StillBatches : IDisposable
             var normalMatrix = Matrix4x4.Transpose(inverse);
             // A mirrored mesh turns its faces inside out: its triangles are wound the other way.
             bool mirrored = model.GetDeterminant() < 0f;
-            ref readonly var source = ref _shapes[member.Shape];
+            ref readonly var source = ref _shapes.AtDetail(member.Shape, detail);
             int count = source.Indices != null ? source.TriangleCount * 3 : source.VertexCount;
             for (int i = 0; i < count; i++)
             {

@@ -30,7 +30,7 @@ public class StillBatchesWindowTests(SharedWindow window)
             filling.Material.SetFloat(Material.FillAmountProperty, 0.5f);
             var far = Box(new Vector3(200, 0, 10), Stone);
 
-            void Frames(int n) { for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera); }
+            void Frames(int n) { for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera, new FrameView(camera, 540, 960)); }
 
             // Settled on frame 31 (30 frames unchanged after the first); merged on the next quiet beat, frame 45.
             Frames(44);
@@ -57,6 +57,44 @@ public class StillBatchesWindowTests(SharedWindow window)
             Frames(15);
             Assert.Empty(still.Batches);
             Assert.False(still.Holds(a));
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [WindowFact]
+    public void Round_meshes_merge_in_the_detail_their_size_needs_and_a_camera_drawing_near_remerges_them_finer()
+    {
+        StaticState.Reset();
+        try
+        {
+            _ = window.Host;
+            using var shapes = new ShapeMeshes();
+            using var still = new StillBatches(shapes);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            Box(new Vector3(0, 0, 200), Stone).Shape = PrimitiveShape.Sphere;
+            Box(new Vector3(2, 0, 200), Stone).Shape = PrimitiveShape.Sphere;
+
+            void Frames(int n) { for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera, new FrameView(camera, 540, 960)); }
+
+            // 200 away a ball spans about 2 pixels: two balls of 8 slices, 80 triangles each.
+            Frames(45);
+            Assert.Equal(160, Assert.Single(still.Batches).Mesh.TriangleCount);
+
+            // 10 away it spans about 44 pixels and needs 16 slices: the batch breaks at once, and merges
+            // again with room to come nearer still, in full detail (1280 triangles a ball).
+            camera.Transform.Position = new Vector3(1, 0, 190);
+            Frames(1);
+            Assert.Empty(still.Batches);
+            Frames(14);
+            Assert.Equal(2560, Assert.Single(still.Batches).Mesh.TriangleCount);
+
+            // Going away again keeps the finer batch: more detail than needed still looks the same.
+            camera.Transform.Position = Vector3.Zero;
+            Frames(15);
+            Assert.Equal(2560, Assert.Single(still.Batches).Mesh.TriangleCount);
         }
         finally
         {
