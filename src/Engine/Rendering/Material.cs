@@ -67,21 +67,22 @@ public sealed class Material
     /// <summary>The world height the surface is coloured up to: z of "FillVector", or +∞ when it was never set.</summary>
     public float FillHeight { get; private set; } = float.PositiveInfinity;
 
+    // Emission is kept as its flag alone, so lighting a surface up and down (a gate box) makes no room in the set.
     public void EnableKeyword(string keyword)
     {
         ArgumentNullException.ThrowIfNull(keyword);
-        _keywords.Add(keyword);
         if (keyword == EmissionKeyword) IsEmissive = true;
+        else _keywords.Add(keyword);
     }
 
     public void DisableKeyword(string keyword)
     {
         ArgumentNullException.ThrowIfNull(keyword);
-        _keywords.Remove(keyword);
         if (keyword == EmissionKeyword) IsEmissive = false;
+        else _keywords.Remove(keyword);
     }
 
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => keyword == EmissionKeyword ? IsEmissive : _keywords.Contains(keyword);
 
     public void SetFloat(string name, float value)
     {
