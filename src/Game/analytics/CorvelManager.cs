@@ -37,17 +37,17 @@ public sealed class CorvelManager : Component
     public void EventUsedUpgradeAdIncrement(int level, string type, int uplevel, float value) =>
         Corvel.Event("UsedUpgradeAD", level, Params.New().Set("Type", type).Set("Level", uplevel).Set("Value", (double)value));
 
-    public void EventDamageCells(int level, int count) => Corvel.Event("DamageCells", level, Params.New().Set("DamageCell", count));
+    public void EventDamageCells(int level, int count) => Corvel.Event("DamageCells", level, "DamageCell", count);
 
-    public void EventSpeedCells(int level, int count) => Corvel.Event("SpeedCells", level, Params.New().Set("SpeedCell", count));
+    public void EventSpeedCells(int level, int count) => Corvel.Event("SpeedCells", level, "SpeedCell", count);
 
-    public void EventCellsCount(int level, int count) => Corvel.Event("CellsCount", level, Params.New().Set("TotalCell", count));
+    public void EventCellsCount(int level, int count) => Corvel.Event("CellsCount", level, "TotalCell", count);
 
-    public void EventMoneyCollected(int level, int value) => Corvel.Event("MoneyCollected", level, Params.New().Set("Money", value));
+    public void EventMoneyCollected(int level, int value) => Corvel.Event("MoneyCollected", level, "Money", value);
 
-    public void EventClaimMoneyAd(int level, int money) => Corvel.Event("ClaimMoneyAD", level, Params.New().Set("Money", money));
+    public void EventClaimMoneyAd(int level, int money) => Corvel.Event("ClaimMoneyAD", level, "Money", money);
 
-    public void EventClaimedSpecialReward(int level, int id) => Corvel.Event("ClaimedSpecialReward", level, Params.New().Set("CharacterID", id));
+    public void EventClaimedSpecialReward(int level, int id) => Corvel.Event("ClaimedSpecialReward", level, "CharacterID", id);
 
     public void EventRWIncrementalSpeedPressed(int level) => Corvel.Event("rw_incremental_speed_pressed", level);
 

@@ -5,12 +5,12 @@ public static class Adjust
 {
     public const string Service = "adjust";
 
-    public static void TrackEvent(AdjustEvent adjustEvent) => Outbox.Append(new OutboxLine(Service, adjustEvent.EventToken));
+    public static void TrackEvent(AdjustEvent adjustEvent) => Outbox.Append(OutboxLine.Start(Service, adjustEvent.EventToken));
 
     /// <summary>Tracks the revenue of a paid ad impression, written as the event "ad_revenue".</summary>
     public static void TrackAdRevenue(AdjustAdRevenue adRevenue)
     {
-        var line = new OutboxLine(Service, "ad_revenue")
+        var line = OutboxLine.Start(Service, "ad_revenue")
             .Text("source", adRevenue.Source)
             .Double("revenue", adRevenue.Revenue)
             .Text("currency", adRevenue.Currency)

@@ -22,6 +22,14 @@ public static class Corvel
         Outbox.Append(line);
     }
 
+    /// <summary>An event with one integer parameter, written as a set of that one value is, without making the set.</summary>
+    public static void Event(string type, int level, string name, int value)
+    {
+        var line = Line(type, level);
+        line.BeginParameters().Int(name, value);
+        Outbox.Append(line);
+    }
+
     public static void Transaction(string type, int level, long amount, long finalAmount, string source) =>
         Outbox.Append(Line("Transaction", level)
             .Text("type", type)
@@ -31,7 +39,7 @@ public static class Corvel
 
     private static OutboxLine Line(string eventName, int level)
     {
-        var line = new OutboxLine(Service, eventName, level);
+        var line = OutboxLine.Start(Service, eventName, level);
         if (CorvelCore.Settings is { } settings) line.Flag("game", settings.GameID);
         return line;
     }

@@ -25,7 +25,7 @@ public static class FacebookAppEvents
     /// <summary>Parameter values are int, long, float, double, bool or string.</summary>
     public static void LogAppEvent(string logEvent, OrderedDictionary<string, object>? parameters = null)
     {
-        var line = new OutboxLine(Service, logEvent);
+        var line = OutboxLine.Start(Service, logEvent);
         if (parameters != null)
         {
             line.BeginParameters();

@@ -20,7 +20,7 @@ public static class FirebaseAnalytics
 
     public static void LogEvent(string name, params Parameter[] parameters)
     {
-        var line = new OutboxLine(Service, name).Flag("collectionEnabled", IsCollectionEnabled).BeginParameters();
+        var line = OutboxLine.Start(Service, name).Flag("collectionEnabled", IsCollectionEnabled).BeginParameters();
         foreach (var parameter in parameters) parameter.WriteTo(line);
         Outbox.Append(line);
     }

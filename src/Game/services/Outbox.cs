@@ -25,14 +25,19 @@ public static class Outbox
     /// <summary>Queues the line for its service's file; nothing is sent while the files are held (a demonstration).</summary>
     public static void Append(OutboxLine line)
     {
-        if (AtomicFile.Held) return;
-        byte[] bytes = line.Finish(DateTime.UtcNow);
+        if (AtomicFile.Held)
+        {
+            line.Recycle();
+            return;
+        }
+        line.Finish(DateTime.UtcNow);
         try
         {
-            Writer.Enqueue(line.Service, PathOf(line.Service), bytes);
+            Writer.Enqueue(line, PathOf(line.Service));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            line.Recycle();
             Log.Warning($"Outbox: could not write a {line.Service} event to outbox/{line.Service}.jsonl: {ex.Message}");
         }
     }

@@ -14,21 +14,36 @@ public sealed class OutboxLine
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // Lines the writer is done with, kept for the next calls, so a report mid-run makes no new line.
+    private static readonly Stack<OutboxLine> Spare = new();
+
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _json;
     private bool _hasParameters;
 
-    public OutboxLine(string service, string eventName, int? level = null)
+    private OutboxLine() => _json = new Utf8JsonWriter(_buffer, WriterOptions);
+
+    /// <summary>A new line of the call; it goes back to be reused once <see cref="Outbox.Append"/> has written it.</summary>
+    public static OutboxLine Start(string service, string eventName, int? level = null)
+    {
+        OutboxLine? line;
+        lock (Spare) Spare.TryPop(out line);
+        line ??= new OutboxLine();
+        line.Begin(service, eventName, level);
+        return line;
+    }
+
+    private void Begin(string service, string eventName, int? level)
     {
         Service = service;
-        _json = new Utf8JsonWriter(_buffer, WriterOptions);
+        _hasParameters = false;
         _json.WriteStartObject();
         _json.WriteString("service", service);
         _json.WriteString("event", eventName);
         if (level is int value) _json.WriteNumber("level", value);
     }
 
-    public string Service { get; }
+    public string Service { get; private set; } = "";
 
     /// <summary>A state of the service that travels with the call (written before the parameters).</summary>
     public OutboxLine Flag(string name, bool value)
@@ -62,18 +77,29 @@ public sealed class OutboxLine
     public OutboxLine Bool(string name, bool value) { Open(name, "bool").WriteBoolean("value", value); return Close(); }
     public OutboxLine Text(string name, string? value) { Open(name, "string").WriteString("value", value); return Close(); }
 
-    /// <summary>The finished line, UTF-8 with its newline; called once, by the outbox.</summary>
-    internal byte[] Finish(DateTime timeUtc)
+    /// <summary>Ends the line, UTF-8 with its newline, in <see cref="Written"/>; called once, by the outbox.</summary>
+    internal void Finish(DateTime timeUtc)
     {
         if (_hasParameters) _json.WriteEndArray();
         else _json.WriteNull("parameters");
-        _json.WriteString("time", timeUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+        Span<char> time = stackalloc char[32];
+        timeUtc.TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        _json.WriteString("time", time[..length]);
         _json.WriteEndObject();
         _json.Flush();
-        var line = new byte[_buffer.WrittenCount + 1];
-        _buffer.WrittenSpan.CopyTo(line);
-        line[^1] = (byte)'\n';
-        return line;
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+    }
+
+    /// <summary>The finished line.</summary>
+    internal ReadOnlySpan<byte> Written => _buffer.WrittenSpan;
+
+    /// <summary>Puts the written (or dropped) line back for the next call.</summary>
+    internal void Recycle()
+    {
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        lock (Spare) Spare.Push(this);
     }
 
     private Utf8JsonWriter Open(string name, string type)

@@ -9,7 +9,7 @@ namespace Game.Services;
 /// </summary>
 internal sealed class OutboxWriter
 {
-    private readonly record struct Pending(string Service, string Path, byte[] Line);
+    private readonly record struct Pending(OutboxLine Line, string Path);
 
     private readonly object _gate = new();
     private readonly TimeSpan _interval;
@@ -21,11 +21,12 @@ internal sealed class OutboxWriter
 
     public OutboxWriter(TimeSpan interval) => _interval = interval;
 
-    public void Enqueue(string service, string path, byte[] line)
+    /// <summary>Queues the finished line; it is recycled once written.</summary>
+    public void Enqueue(OutboxLine line, string path)
     {
         lock (_gate)
         {
-            _queue.Add(new Pending(service, path, line));
+            _queue.Add(new Pending(line, path));
             _queued++;
             if (_thread != null) return;
             _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Outbox writer" };
@@ -59,6 +60,7 @@ internal sealed class OutboxWriter
                 (_batch, _queue) = (_queue, _batch);
             }
             WriteBatch(_batch);
+            for (int i = 0; i < _batch.Count; i++) _batch[i].Line.Recycle();
             lock (_gate)
             {
                 _written += _batch.Count;
@@ -86,7 +88,8 @@ internal sealed class OutboxWriter
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                string what = count == 1 ? "a " + batch[i].Service + " event" : count + " " + batch[i].Service + " events";
+                string service = batch[i].Line.Service;
+                string what = count == 1 ? "a " + service + " event" : count + " " + service + " events";
                 Log.Warning($"Outbox: could not write {what} to {path}: {ex.Message}");
             }
         }
@@ -109,7 +112,7 @@ internal sealed class OutboxWriter
         {
             if (unfinished) stream.WriteByte((byte)'\n');
             for (int j = from; j < batch.Count; j++)
-                if (batch[j].Path == path) stream.Write(batch[j].Line);
+                if (batch[j].Path == path) stream.Write(batch[j].Line.Written);
             stream.Flush(true);
         }
         catch (IOException)

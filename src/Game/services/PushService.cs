@@ -63,7 +63,7 @@ public static class PushService
     public static void Initialize(string appId, string? senderId, Action<NotificationPayload> opened, IReadOnlyDictionary<string, bool> settings)
     {
         _opened = opened;
-        var line = new OutboxLine(Service, "init").Text("appId", appId).Text("senderId", senderId);
+        var line = OutboxLine.Start(Service, "init").Text("appId", appId).Text("senderId", senderId);
         foreach (var (name, value) in settings) line.Bool(name, value);
         Outbox.Append(line);
         DeliverOpenedFile();
@@ -85,7 +85,7 @@ public static class PushService
             showing.Answered += answered;
             return;
         }
-        Outbox.Append(new OutboxLine(Service, "permissionPrompt"));
+        Outbox.Append(OutboxLine.Start(Service, "permissionPrompt"));
         _card = PushPermissionCard.Show();
         _card.Answered += OnCardAnswered;
         _card.Answered += answered;
@@ -101,7 +101,7 @@ public static class PushService
     /// <summary>A notification tapped by the player reaches the game, as if the device delivered it.</summary>
     public static void DeliverOpened(NotificationPayload payload)
     {
-        Outbox.Append(new OutboxLine(Service, "notificationOpened"));
+        Outbox.Append(OutboxLine.Start(Service, "notificationOpened"));
         _opened?.Invoke(payload);
     }
 
@@ -112,7 +112,7 @@ public static class PushService
         if (state.permission == permission) return;
         state.permission = permission;
         Save(state);
-        Outbox.Append(new OutboxLine(Service, "permissionChanged").Text("permission", permission.ToString()));
+        Outbox.Append(OutboxLine.Start(Service, "permissionChanged").Text("permission", permission.ToString()));
         PermissionChanged?.Invoke(permission);
     }
 

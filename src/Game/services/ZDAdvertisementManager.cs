@@ -110,7 +110,7 @@ public sealed class ZDAdvertisementManager : Component
         _initCalled = true;
         _rewardedAdUnit = rewardedVideoAdUnits[0];
         _loadsFail = Deployment.Current.AdMediation.adsLoadFails;
-        Outbox.Append(new OutboxLine(Service, "init")
+        Outbox.Append(OutboxLine.Start(Service, "init")
             .Text("appKey", appKey)
             .Text("rewardedVideoAdUnits", string.Join(",", rewardedVideoAdUnits))
             .Text("bannerAdUnits", string.Join(",", bannerAdUnits))
@@ -140,7 +140,7 @@ public sealed class ZDAdvertisementManager : Component
             return;
         }
         _loaded = false;
-        Outbox.Append(new OutboxLine(Service, "rewardedShown").Text("adUnit", _rewardedAdUnit));
+        Outbox.Append(OutboxLine.Start(Service, "rewardedShown").Text("adUnit", _rewardedAdUnit));
         _screen = AdScreenBuilder.Build();
         _screen.Closed += OnScreenClosed;
         // A shown advertisement is a paid impression, whether or not it is watched to the end.
@@ -151,7 +151,7 @@ public sealed class ZDAdvertisementManager : Component
     {
         _screen = null;
         var result = watchedToEnd ? ZDRewardedAdResult.Finished : ZDRewardedAdResult.Skipped;
-        Outbox.Append(new OutboxLine(Service, "rewardedClosed").Text("adUnit", _rewardedAdUnit).Text("result", result.ToString()));
+        Outbox.Append(OutboxLine.Start(Service, "rewardedClosed").Text("adUnit", _rewardedAdUnit).Text("result", result.ToString()));
         if (IsActiveAndEnabled) StartRoutine(LoadRewarded());
         rewardedAdResultCallback?.Invoke(result);
     }
