@@ -32,6 +32,13 @@ public sealed class WorldText : Component
     /// <summary>Colour of a thin outline around the letters; fully transparent draws none.</summary>
     public Color Outline = Color.Clear;
 
+    /// <summary>Makes room for a text of up to this many characters now, so showing it later makes none.</summary>
+    public void MakeRoom(int characters)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(characters) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[needed];
+    }
+
     public string Text
     {
         get => _text;
@@ -40,8 +47,7 @@ public sealed class WorldText : Component
             value ??= "";
             if (ReferenceEquals(value, _text)) return;
             _text = value;
-            int needed = Encoding.UTF8.GetMaxByteCount(value.Length) + 1;
-            if (_utf8.Length < needed) _utf8 = new byte[needed];
+            MakeRoom(value.Length);
             _utf8Length = Encoding.UTF8.GetBytes(value, _utf8);
             _utf8[_utf8Length] = 0;
         }

@@ -100,6 +100,8 @@ public sealed class Autoplayer : IInputPilot
 
     private void OnMenu(MainMenuPanel menu)
     {
+        // The level waits behind the menu: surveyed now, the run's first frame looks nothing up.
+        Survey();
         _input.PointerDown = false;
         if (!menu._gameStartButton.ActiveInHierarchy || ++_menuFrames < MenuSettleFrames) return;
         var start = menu._gameStartButton.GetComponent<Button>();

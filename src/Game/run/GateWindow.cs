@@ -59,6 +59,8 @@ internal static class GateWindow
         punches.Clear();
         for (int i = 0; i < use.Count; i++)
             punches.Add(use[i].Transform.TweenPunchScale(LitPunch, LitPunchSeconds, vibrato: 1, elasticity: 1f).SetAutoKill(false).SetPaused());
+        if (caption != null)
+            for (int i = 0; i < useTexts.Count; i++) caption.MakeRoom(useTexts[i].Length);
         if (caption != null && useTexts.Count > 0) caption.Text = useTexts[0];
         Show(all, use.Count > 0 ? use[0] : null);
     }

@@ -27,11 +27,23 @@ public sealed class RunnerFigure : Component
 
     public GameObject? Model => _model;
 
-    protected override void Awake() => Dress();
+    private Action? _storeClosed;
 
-    protected override void OnEnable() => StoreManager.Closed += Dress;
+    // Heard from waking to the end and ignored while hidden: the figure is hidden when the run ends,
+    // and leaving the store's list then would make the list anew mid-run.
+    protected override void Awake()
+    {
+        Dress();
+        _storeClosed = OnStoreClosed;
+        StoreManager.Closed += _storeClosed;
+    }
 
-    protected override void OnDisable() => StoreManager.Closed -= Dress;
+    protected override void OnDestroy() => StoreManager.Closed -= _storeClosed;
+
+    private void OnStoreClosed()
+    {
+        if (IsActiveAndEnabled) Dress();
+    }
 
     protected override void Start()
     {

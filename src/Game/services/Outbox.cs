@@ -20,7 +20,21 @@ public static class Outbox
         AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
     }
 
-    public static string PathOf(string service) => DataFolder.Combine("outbox", service + ".jsonl");
+    // Each service's file in the data folder in use, made once per folder, so a report makes no new path.
+    private static readonly Dictionary<string, string> Paths = new();
+    private static string? _pathsFolder;
+
+    public static string PathOf(string service)
+    {
+        string folder = DataFolder.Path;
+        if (!ReferenceEquals(folder, _pathsFolder))
+        {
+            Paths.Clear();
+            _pathsFolder = folder;
+        }
+        if (!Paths.TryGetValue(service, out var path)) Paths[service] = path = DataFolder.Combine("outbox", service + ".jsonl");
+        return path;
+    }
 
     /// <summary>Queues the line for its service's file; nothing is sent while the files are held (a demonstration).</summary>
     public static void Append(OutboxLine line)
