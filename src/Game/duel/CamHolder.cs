@@ -20,6 +20,24 @@ public sealed class CamHolder : Component
         if (RemoteManager.Instance.remoteIncrementalMainAB != 0) StartCam();
     }
 
+    // Every view wakes with the level, switched on and straight off again, so turning to the gates
+    // or the boss later wakes nothing mid-run.
+    protected override void Start()
+    {
+        Wake(startCam);
+        Wake(gameplayCam);
+        Wake(choosenCam);
+        Wake(fightCam);
+        Wake(endingCam);
+    }
+
+    private static void Wake(GameObject? view)
+    {
+        if (view == null || view.ActiveSelf) return;
+        view.SetActive(true);
+        view.SetActive(false);
+    }
+
     protected override void OnEnable()
     {
         EventManager.startMovement += StartCam;

@@ -12,15 +12,24 @@ public sealed class CameraShake : Component
     public VirtualCamera? cmvc;
     public float shakeTimer;
 
+    private Action<float, float>? _shakeAsked;
+
+    // Heard from waking to the end and ignored while its camera is off: cameras switch on and off as
+    // the run reaches its gates, and joining the hub's list each time would make the list anew.
     protected override void Awake()
     {
         cmvc = GetComponent<VirtualCamera>();
         if (cmvc == null) Log.Error($"CameraShake on '{Name}' has no VirtualCamera to shake");
+        _shakeAsked = OnShakeAsked;
+        EventManager.ShakeCam += _shakeAsked;
     }
 
-    protected override void OnEnable() => EventManager.ShakeCam += ShakeCamera;
+    protected override void OnDestroy() => EventManager.ShakeCam -= _shakeAsked;
 
-    protected override void OnDisable() => EventManager.ShakeCam -= ShakeCamera;
+    private void OnShakeAsked(float intensity, float time)
+    {
+        if (IsActiveAndEnabled) ShakeCamera(intensity, time);
+    }
 
     public void ShakeCamera(float intensity, float time)
     {

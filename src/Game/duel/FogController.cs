@@ -21,6 +21,9 @@ public sealed class FogController : Component
     private float _mistAlpha;
     private float _fogStart, _fogEnd;
 
+    // The clearing is made with the haze and played at the merge area, so entering it makes no new move.
+    private Tweener<float>? _clearing;
+
     protected override void Awake()
     {
         _renderer = GetComponent<MeshRenderer>();
@@ -36,6 +39,7 @@ public sealed class FogController : Component
         _fogStart = RenderSettings.FogStart;
         _fogEnd = RenderSettings.FogEnd;
         SetIntensity(1f);
+        _clearing = Tween.To(() => _material.GetFloat(FogIntensityProperty), SetIntensity, 0f, ClearDuration, this).From(1f).SetAutoKill(false).SetPaused();
     }
 
     protected override void OnEnable() => EventManager.changeFogIntensity += ChangeFogIntensity;
@@ -52,8 +56,7 @@ public sealed class FogController : Component
 
     public void ChangeFogIntensity()
     {
-        if (_renderer == null) return;
-        Tween.To(() => _material!.GetFloat(FogIntensityProperty), SetIntensity, 0f, ClearDuration, this).From(1f);
+        _clearing?.Restart();
     }
 
     private void SetIntensity(float intensity)
