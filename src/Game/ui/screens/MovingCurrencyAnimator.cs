@@ -27,14 +27,13 @@ public sealed class MovingCurrencyAnimator : Component
     private Tweener<float>[] _bursts = [], _flights = [];
     private Vector3[] _burstEnds = [];
 
-    // At wake rather than at the first frame, so a payout in the frame the panel opens still shows.
+    // At wake rather than at the first frame, so a payout in the frame the panel opens still shows, and
+    // the moves are made as the panel opens, not in the run's first frame behind it.
     protected override void Awake()
     {
         foreach (var coin in _coins) coin.SetActive(false);
+        MakeMoves();
     }
-
-    // The coins are in place by the panel's first frame; a payout before it makes the moves itself.
-    protected override void Start() => MakeMoves();
 
     private void MakeMoves()
     {
