@@ -14,8 +14,19 @@ public sealed class OutboxLine
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    // Lines the writer is done with, kept for the next calls, so a report mid-run makes no new line.
-    private static readonly Stack<OutboxLine> Spare = new();
+    /// <summary>Lines kept from the start: more than a level sends between two of the writer's rounds.</summary>
+    internal const int Kept = 32;
+
+    // Lines the writer is done with, kept for the next calls, so a report mid-run makes no new line
+    // however late the writer's round comes.
+    private static readonly Stack<OutboxLine> Spare = MakeSpare();
+
+    private static Stack<OutboxLine> MakeSpare()
+    {
+        var spare = new Stack<OutboxLine>(Kept);
+        for (int i = 0; i < Kept; i++) spare.Push(new OutboxLine());
+        return spare;
+    }
 
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _json;

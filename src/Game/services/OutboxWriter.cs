@@ -13,8 +13,9 @@ internal sealed class OutboxWriter
 
     private readonly object _gate = new();
     private readonly TimeSpan _interval;
-    private List<Pending> _queue = new();
-    private List<Pending> _batch = new();
+    // Room for the kept lines, so queueing one never grows a list mid-run.
+    private List<Pending> _queue = new(OutboxLine.Kept);
+    private List<Pending> _batch = new(OutboxLine.Kept);
     private long _queued, _written;
     private bool _flushAsked;
     private Thread? _thread;
