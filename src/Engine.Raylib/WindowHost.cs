@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Hosting;
@@ -34,11 +35,14 @@ public sealed class WindowHost : IDisposable
     private readonly DeviceReader _devices;
     private readonly Fonts _fonts;
     private readonly CameraPictures _pictures;
-    private readonly SceneRenderer _scene;
-    private readonly UiRenderer _ui;
-    private readonly RaylibAudioBackend? _audio;
-    private GameArea _area;
+    // Made as the first frame of the game is drawn, and the sound device opened on another thread meanwhile,
+    // so neither the shaders nor the device hold up the game's boot after the window's first frame.
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
     private readonly HostNotice _notice;
+    private Task<bool>? _audioOpening;
+    private RaylibAudioBackend? _audio;
+    private GameArea _area;
     private bool _focused;
     private WindowPlacement _windowed;
     private int _frameRate;
@@ -91,25 +95,29 @@ public sealed class WindowHost : IDisposable
         _focused = IsWindowFocused();
         _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
         SetScreenSize();
-
-        try
+        _notice = new HostNotice(_fonts);
+        _audioOpening = Task.Run(static () =>
         {
-            _scene = new SceneRenderer(_fonts, _pictures);
-            _ui = new UiRenderer(_fonts, _pictures);
-            _notice = new HostNotice(_fonts);
-        }
-        catch
-        {
-            _scene?.Dispose();
-            _fonts.Dispose();
-            CloseWindow();
-            _windowOpen = false;
-            RaylibLog.Detach();
-            throw;
-        }
+            InitAudioDevice();
+            return (bool)IsAudioDeviceReady();
+        });
+    }
 
-        InitAudioDevice();
-        if (IsAudioDeviceReady())
+    // The renderers, once: their shaders are compiled on the window's thread.
+    [MemberNotNull(nameof(_scene), nameof(_ui))]
+    private void MakeRenderers()
+    {
+        _scene ??= new SceneRenderer(_fonts, _pictures);
+        _ui ??= new UiRenderer(_fonts, _pictures);
+    }
+
+    // The game hears through the device from the first frame it is open; until then through the silent backend it started with.
+    private void ConnectAudio()
+    {
+        if (_audioOpening is not { IsCompleted: true }) return;
+        bool ready = _audioOpening.GetAwaiter().GetResult();
+        _audioOpening = null;
+        if (ready)
         {
             _audio = new RaylibAudioBackend();
             Audio.Backend = _audio;
@@ -165,6 +173,7 @@ public sealed class WindowHost : IDisposable
             }
             if (shouldStop != null && shouldStop()) return;
 
+            ConnectAudio();
             ApplyFrameRate();
             NoticeFocus();
             HandleWindowKeys();
@@ -278,6 +287,7 @@ public sealed class WindowHost : IDisposable
 
     private void DrawFrame()
     {
+        MakeRenderers();
         _scene.DrawPictures();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         GameViewport.Begin2D(_area);
@@ -324,8 +334,13 @@ public sealed class WindowHost : IDisposable
             _audio.Dispose();
             CloseAudioDevice();
         }
-        _ui.Dispose();
-        _scene.Dispose();
+        else if (_audioOpening != null && _audioOpening.GetAwaiter().GetResult())
+        {
+            // Opened but never heard.
+            CloseAudioDevice();
+        }
+        _ui?.Dispose();
+        _scene?.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
         CloseWindow();
