@@ -9,20 +9,23 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Starts reading the shipped documents ahead, checks the deployment values and the stored preference counters, starts the publisher's event
-    /// reporting, registers the scenes, makes the pool registry and loads the first scene ("startup" for a
-    /// normal launch). A broken deployment file stops here with an <see cref="InvalidDataException"/> naming
-    /// the file and the field; a broken level file stops the game the same way as its scene is built.
+    /// Starts reading the deployment values and the shipped documents ahead, registers the scenes, makes the
+    /// pool registry, checks the stored preference counters and the deployment values, starts the publisher's
+    /// event reporting and loads the first scene ("startup" for a normal launch). A broken deployment file
+    /// stops here with an <see cref="InvalidDataException"/> naming the file and the field; a broken level
+    /// file stops the game the same way as its scene is built.
     /// </summary>
     public static void Start(string firstScene)
     {
-        // Needed only once the loading screen shows, and the sounds once the game scene is built.
+        // Read on other threads while the rest of the boot runs: the deployment file for the publisher's start
+        // below, the shipped documents for the loading screen, the sounds for the game scene.
+        Deployment.ReadAhead();
         ShippedContent.ReadAhead();
         SoundBank.SynthesiseAhead();
-        ValueRules.CheckPreferences();
-        if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();
+        ValueRules.CheckPreferences();
+        if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
         SceneManager.LoadScene(firstScene);
     }
 }

@@ -19,11 +19,14 @@ public static partial class Deployment
 
     private static readonly int[] MilestoneLevels = [10, 20, 30, 40, 50];
     private static readonly DeploymentJsonContext Json = new(JsonRecords.Options);
-    private static DeploymentSettings? _current;
+    private static readonly ReadOnce<DeploymentSettings> Reading = new(Load);
 
-    static Deployment() => StaticState.Register(static () => _current = null);
+    static Deployment() => StaticState.Register(Reading.Reset);
 
-    public static DeploymentSettings Current => _current ??= Load();
+    public static DeploymentSettings Current => Reading.Value;
+
+    /// <summary>Starts reading the file on another thread; a broken one is still reported by the first <see cref="Current"/>.</summary>
+    public static void ReadAhead() => Reading.Start();
 
     private static DeploymentSettings Load()
     {
