@@ -66,7 +66,9 @@ public static class Haptics
     /// <summary>Requests the pattern; a value that names no pattern requests nothing.</summary>
     public static void Request(HapticPattern pattern)
     {
-        if (Enum.IsDefined(pattern)) _device.Play(pattern);
+        // The patterns run from 0 to 8 without a gap. Asking the enum instead reads its reflected values,
+        // which the runtime may drop at a collection and make again in the frame of the next request.
+        if ((uint)pattern <= (uint)HapticPattern.Warning) _device.Play(pattern);
     }
 
     private static void Reset() => _device = new RecordingHapticDevice();

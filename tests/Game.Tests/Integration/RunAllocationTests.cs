@@ -37,6 +37,8 @@ public sealed class RunAllocationTests
         bed.Launch();
         FrameLoop.Pilot = new Autoplayer();
         Assert.True(bed.Host.RunUntil(() => started, 20f), "the autoplayer did not tap to start");
+        // What the runtime caches only weakly is made again after a collection, which may come on any frame.
+        Run.ToolFrameTests.ForceCollection();
         while (!run.Merged && run.Count < MostFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -25,11 +25,22 @@ public sealed class ToolFrameTests : IDisposable
         });
         EventManager.startMovement?.Invoke();
         _bed.Host.Run(3.5f);
+        // A collection may come on any frame of play, and what the runtime caches only weakly (an
+        // enum's values, a type's reflected members) is made again after it: the frames are measured
+        // right after one, so a frame that leans on such a cache fails here every time, not now and then.
+        ForceCollection();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         _bed.Host.Step(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    internal static void ForceCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 }
