@@ -10,9 +10,13 @@ public static class Prefs
 {
     public const string FileName = "prefs.json";
 
+    private static readonly ReadOnce<Stored> Reading = new(Read);
     private static Dictionary<string, int>? _values;
     private static string _file = "";
     private static bool _writable;
+
+    /// <summary>The file as read: its values, its path, and whether changes may be written over it.</summary>
+    private sealed record Stored(Dictionary<string, int> Values, string File, bool Writable);
 
     static Prefs() => StaticState.Register(Reset);
 
@@ -44,39 +48,56 @@ public static class Prefs
     }
 
     /// <summary>Forgets the values in memory, so the next read takes them from the file again.</summary>
-    public static void Reload() => _values = null;
-
-    private static Dictionary<string, int> Values => _values ??= Load();
-
-    private static Dictionary<string, int> Load()
+    public static void Reload()
     {
-        _file = DataFolder.Combine(FileName);
-        _writable = true;
-        if (!File.Exists(_file)) return new Dictionary<string, int>();
+        _values = null;
+        Reading.Reset();
+    }
+
+    /// <summary>Starts reading the file on another thread, for its first use to find it read.</summary>
+    public static void ReadAhead()
+    {
+        if (_values == null) Reading.Start();
+    }
+
+    private static Dictionary<string, int> Values => _values ??= Take();
+
+    private static Dictionary<string, int> Take()
+    {
+        var stored = Reading.Value;
+        (_file, _writable) = (stored.File, stored.Writable);
+        return stored.Values;
+    }
+
+    private static Stored Read()
+    {
+        string file = DataFolder.Combine(FileName);
+        if (!File.Exists(file)) return new Stored(new Dictionary<string, int>(), file, Writable: true);
         try
         {
-            return JsonRecords.Deserialize(File.ReadAllText(_file), ServicesJson.Shared.DictionaryStringInt32, FileName);
+            return new Stored(JsonRecords.Deserialize(File.ReadAllText(file), ServicesJson.Shared.DictionaryStringInt32, FileName), file, Writable: true);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            KeepAside(e.Message);
-            return new Dictionary<string, int>();
+            return new Stored(new Dictionary<string, int>(), file, KeepAside(file, e.Message));
         }
     }
 
-    // A file that cannot be read is never deleted: it is moved out of the way and play starts empty.
-    private static void KeepAside(string reason)
+    // A file that cannot be read is never deleted: it is moved out of the way and play starts empty. True when
+    // it was moved, so changes may be written in its place.
+    private static bool KeepAside(string file, string reason)
     {
         try
         {
-            string kept = AtomicFile.KeepAsCorrupt(_file);
-            Log.Error($"Preferences {_file} could not be read and were kept as {Path.GetFileName(kept)}; starting empty: {reason}");
+            string kept = AtomicFile.KeepAsCorrupt(file);
+            Log.Error($"Preferences {file} could not be read and were kept as {Path.GetFileName(kept)}; starting empty: {reason}");
+            return true;
         }
         catch (IOException e)
         {
             // Writing now would bury the unread file under .bak and then lose it: changes stay in memory.
-            _writable = false;
-            Log.Error($"Preferences {_file} could not be read ({reason}) nor kept aside ({e.Message}); starting empty, changes are not saved");
+            Log.Error($"Preferences {file} could not be read ({reason}) nor kept aside ({e.Message}); starting empty, changes are not saved");
+            return false;
         }
     }
 
@@ -96,6 +117,7 @@ public static class Prefs
 
     private static void Reset()
     {
+        Reading.Reset();
         _values = null;
         _file = "";
         _writable = false;

@@ -81,6 +81,21 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(kept));
     }
 
+    [Theory]
+    [InlineData("{\"LevelSuccessStreak\": 4, \"isRate\": 1}", 4)]
+    [InlineData("{\"LevelSuccessStreak\": 4", 0)]
+    public void PreferencesReadAheadAreTheFilesAndAChangeIsWrittenToIt(string content, int streak)
+    {
+        File.WriteAllText(PrefsFile, content);
+
+        Prefs.ReadAhead();
+        Assert.Equal(streak, Prefs.GetInt("LevelSuccessStreak"));
+        Prefs.SetInt("LevelSuccessStreak", 9);
+        UseFolder();
+
+        Assert.Equal(9, Prefs.GetInt("LevelSuccessStreak"));
+    }
+
     [Fact]
     public void ResetReloadsFromTheCurrentDataFolder()
     {
