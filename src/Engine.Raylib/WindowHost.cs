@@ -204,7 +204,7 @@ public sealed class WindowHost : IDisposable
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (!IsFullscreen && !IsWindowMinimized()) _windowed = Placement();
+        if (!IsFullscreen && !IsWindowMinimized()) NoteWindowed();
     }
 
     private void SaveScreenshotToDataFolder()
@@ -224,6 +224,17 @@ public sealed class WindowHost : IDisposable
             Log.Warning($"Screenshot could not be saved: {e.Message}");
             _notice.Show("The screenshot could not be saved", NoticeSeconds);
         }
+    }
+
+    // Every frame: the kept placement takes the window's place and size, so watching it makes no new record.
+    private void NoteWindowed()
+    {
+        var at = GetWindowPosition();
+        _windowed.X = (int)at.X;
+        _windowed.Y = (int)at.Y;
+        _windowed.Width = GetScreenWidth();
+        _windowed.Height = GetScreenHeight();
+        _windowed.Fullscreen = false;
     }
 
     private WindowPlacement Placement()
