@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -25,6 +26,9 @@ internal static class GameScene
 
     private static readonly Color CoverColor = Color.FromHex("#1D2133");
 
+    /// <summary>The controllers of the game's animators: fighters, bosses, score platforms, the win's needle and the reward figure.</summary>
+    private static readonly string[] Controllers = ["Player", "Boss", "ScorePlatform", "Needle", RewardedCharacterController.DisplayController];
+
     /// <summary>
     /// In slices, one for the scene's own objects, one for each area's and one for the first level, so the
     /// loading bar moves on between them.
@@ -48,6 +52,19 @@ internal static class GameScene
         }
         yield return null;
         levels.BuildAhead();
+        yield return null;
+        ReadControllers();
+    }
+
+    // Every animator's controller is read with the scene, so a screen shown for the first time (the win's
+    // needle) reads none. A broken one is left for its animator to report when it first plays.
+    private static void ReadControllers()
+    {
+        foreach (var controller in Controllers)
+        {
+            try { AnimationLibrary.Controller(controller); }
+            catch (InvalidDataException) { }
+        }
     }
 
     // A warm forge haze: the far end of the track fades into the sky.

@@ -36,15 +36,27 @@ public sealed class FillChange : Component
     public GameObject? blade;
 
     private string _swordTrigger = "";
-    private bool _listening;
+    private bool _listening, _dressed;
 
-    // At the wake, as the model first shows: it must not show filled for a frame before the bar starts.
-    protected override void Awake()
+    /// <summary>
+    /// Gives every part its own copy of its material and names the sword move, as the model is made, so
+    /// the win screen that first shows it copies nothing.
+    /// </summary>
+    public void Dress()
     {
+        if (_dressed) return;
+        _dressed = true;
         animator = GetComponentInChildren<Animator>(true);
         GameObject.GetComponentsInChildren(hasMatChilds, includeInactive: true);
         foreach (var part in hasMatChilds) part.Material = new Material(part.Material);
         _swordTrigger = "sword" + animIndex.ToString(CultureInfo.InvariantCulture);
+        SetFill(0);
+    }
+
+    // At the wake, as the model first shows: it must not show filled for a frame before the bar starts.
+    protected override void Awake()
+    {
+        Dress();
         SetFill(0);
     }
 

@@ -148,6 +148,7 @@ public sealed class RewardedCharacterController : Component
             var fill = model.AddComponent<FillChange>();
             fill.animIndex = swordMove;
             fill.blade = RewardBlade.Build(model);
+            fill.Dress();
         }
         model.Transform.SetParent(Transform, false);
         GameObject.Destroy(holder);
