@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
 using Game.Services;
@@ -10,11 +11,12 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Starts reading the preferences, the deployment values and the shipped documents ahead, registers the scenes, makes the
-    /// pool registry, checks the stored preference counters and the deployment values, starts the publisher's
-    /// event reporting and loads the first scene ("startup" for a normal launch). A broken deployment file
-    /// stops here with an <see cref="InvalidDataException"/> naming the file and the field; a broken level
-    /// file stops the game the same way as its scene is built.
+    /// Starts reading the preferences, the deployment values and the shipped documents ahead, registers the
+    /// scenes, makes the pool registry and loads the first scene ("startup" for a normal launch); at the end of
+    /// that scene's first frame it checks the stored preference counters and the deployment values and starts
+    /// the publisher's event reporting. A broken deployment file stops the game there with an
+    /// <see cref="InvalidDataException"/> naming the file and the field (thrown out of the frame step); a
+    /// broken level file stops it the same way as its scene is built.
     /// </summary>
     public static void Start(string firstScene)
     {
@@ -26,8 +28,16 @@ public static class GameBoot
         SoundBank.SynthesiseAhead();
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();
+        SceneManager.LoadScene(firstScene);
+        // The rest comes at the end of the first scene's first frame, split off the boot's own frame, still before
+        // the loading screen (opened a frame later at the soonest), and its errors stop the game as the boot's do.
+        FrameLoop.FrameEnded += AfterFirstFrame;
+    }
+
+    private static void AfterFirstFrame()
+    {
+        FrameLoop.FrameEnded -= AfterFirstFrame;
         ValueRules.CheckPreferences();
         if (!CorvelCore.IsInitialized) CorvelCore.Initialize(Deployment.Current.CorvelSettings);
-        SceneManager.LoadScene(firstScene);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Services;
 using Game.Content;
 using Game.Scripts.Managers;
 using Game.Tests.Flow;
@@ -51,6 +52,27 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(["level_started [level:int=1]", "level_completed [level:int=1]", "level_started [level:int=2]", "level_failed [level:int=2]"],
             LevelEvents("firebase", "level_"));
         Assert.Equal(["LevelStarted@1", "LevelCompleted@1", "LevelStarted@2", "LevelFailed@2"], LevelEvents("corvel", "Level"));
+    }
+
+    [Fact]
+    public void A_broken_deployment_file_stops_the_start_at_the_end_of_the_first_frame_naming_the_file()
+    {
+        string root = Path.Combine(_bed.DataPath, "content");
+        foreach (var file in Directory.GetFiles(PackagedResources.Root, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(root, Path.GetRelativePath(PackagedResources.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(root, "deployment.json"), "{ \"CorvelSettings\": 3 }");
+        PackagedResources.Root = root;
+
+        GameBoot.Start(GameScenes.Startup);
+        var error = Assert.Throws<InvalidDataException>(() => _bed.Host.Step());
+
+        Assert.Contains("deployment.json", error.Message);
+        Assert.False(StudioZandor.CorvelCore.IsInitialized);
+        Assert.Equal(GameScenes.Startup, SceneName);
     }
 
     // The service's level reports in order, in short form without their parameter lists where they have none.
