@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
@@ -38,8 +39,6 @@ internal static class GlyphOutlineField
     /// <summary>The atlas's pixels (pinned for as long as the field is written) and its size.</summary>
     private sealed unsafe class Atlas(nint pixels, int width, int height, int reach)
     {
-        // Compiled at its best at once: an atlas is written once, early, and the letters of a large one are millions of pixels.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Write(ReadOnlySpan<Box> boxes)
         {
             var greyAlpha = new Span<byte>((byte*)pixels, width * height * 2);
@@ -49,8 +48,24 @@ internal static class GlyphOutlineField
                 most = Math.Max(most, box.Width * box.Height);
                 longest = Math.Max(longest, Math.Max(box.Width, box.Height));
             }
-            // Room for the largest box, reused for every one.
-            var squared = new double[most];
+            // Room for the largest box, reused for every one. It is taken outside the managed heap and
+            // given back at the end: a large letter's room on every core would otherwise lie among the
+            // large objects until a full collection.
+            var room = (double*)NativeMemory.Alloc((nuint)Math.Max(most, 1), sizeof(double));
+            try
+            {
+                Write(greyAlpha, boxes, new Span<double>(room, most), longest);
+            }
+            finally
+            {
+                NativeMemory.Free(room);
+            }
+        }
+
+        // Compiled at its best at once: an atlas is written once, early, and the letters of a large one are millions of pixels.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Write(Span<byte> greyAlpha, ReadOnlySpan<Box> boxes, Span<double> squared, int longest)
+        {
             var line = new double[longest];
             var result = new double[longest];
             var parabolas = new int[longest];
@@ -71,9 +86,9 @@ internal static class GlyphOutlineField
                 }
                 for (int y = 0; y < h; y++)
                 {
-                    squared.AsSpan(y * w, w).CopyTo(line);
+                    squared.Slice(y * w, w).CopyTo(line);
                     Transform(line, w, result, parabolas, bounds);
-                    result.AsSpan(0, w).CopyTo(squared.AsSpan(y * w, w));
+                    result.AsSpan(0, w).CopyTo(squared.Slice(y * w, w));
                 }
                 for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
