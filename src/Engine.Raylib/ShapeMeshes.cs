@@ -14,9 +14,10 @@ namespace Engine.Raylib;
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
     // Slices round a curved shape at each level of detail, and the screen radius in pixels below
-    // which the next level is drawn: a chord of a circle that small strays under a pixel from it.
-    private static readonly int[] DetailSlices = [32, 16, 8];
-    private static readonly float[] DetailBelowPixels = [48f, 12f];
+    // which the next level is drawn: a chord of a circle that small strays under a pixel from it
+    // (a radius r with n slices strays r * (1 - cos(pi / n))).
+    private static readonly int[] DetailSlices = [32, 24, 16, 12, 8];
+    private static readonly float[] DetailBelowPixels = [116f, 48f, 28f, 12f];
 
     private readonly Mesh[] _meshes = new Mesh[6];
     private readonly Mesh[][] _coarser = new Mesh[6][];

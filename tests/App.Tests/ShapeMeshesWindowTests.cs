@@ -8,13 +8,17 @@ namespace App.Tests;
 public class ShapeMeshesWindowTests(SharedWindow window)
 {
     // A capsule's triangles: (2 * (rings per cap + 1) - 1) bands of two per slice.
-    // Full: 10 rings per cap, 32 slices; then 5 and 16; then 2 and 8.
+    // Full: 10 rings per cap, 32 slices; then 7 and 24; 5 and 16; 3 and 12; 2 and 8.
     private static readonly (PrimitiveShape Shape, float Pixels, int Triangles)[] Cases =
     [
         (PrimitiveShape.Capsule, float.PositiveInfinity, 1344),
-        (PrimitiveShape.Capsule, 48f, 1344),
+        (PrimitiveShape.Capsule, 116f, 1344),
+        (PrimitiveShape.Capsule, 115.9f, 720),
+        (PrimitiveShape.Capsule, 48f, 720),
         (PrimitiveShape.Capsule, 47.9f, 352),
-        (PrimitiveShape.Capsule, 12f, 352),
+        (PrimitiveShape.Capsule, 28f, 352),
+        (PrimitiveShape.Capsule, 27.9f, 168),
+        (PrimitiveShape.Capsule, 12f, 168),
         (PrimitiveShape.Capsule, 11.9f, 80),
         (PrimitiveShape.Capsule, 0f, 80),
         (PrimitiveShape.Box, 0f, 12),   // flat faces lose nothing when small

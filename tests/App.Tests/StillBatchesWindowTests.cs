@@ -84,17 +84,17 @@ public class StillBatchesWindowTests(SharedWindow window)
             Assert.Equal(160, Assert.Single(still.Batches).Mesh.TriangleCount);
 
             // 10 away it spans about 44 pixels and needs 16 slices: the batch breaks at once, and merges
-            // again with room to come nearer still, in full detail (1280 triangles a ball).
+            // again with room to come nearer still, in the detail of 66 pixels: 24 slices and 15 rings (720 triangles a ball).
             camera.Transform.Position = new Vector3(1, 0, 190);
             Frames(1);
             Assert.Empty(still.Batches);
             Frames(14);
-            Assert.Equal(2560, Assert.Single(still.Batches).Mesh.TriangleCount);
+            Assert.Equal(1440, Assert.Single(still.Batches).Mesh.TriangleCount);
 
             // Going away again keeps the finer batch: more detail than needed still looks the same.
             camera.Transform.Position = Vector3.Zero;
             Frames(15);
-            Assert.Equal(2560, Assert.Single(still.Batches).Mesh.TriangleCount);
+            Assert.Equal(1440, Assert.Single(still.Batches).Mesh.TriangleCount);
         }
         finally
         {
