@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<Solid> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private readonly LitShader _shader = new();
+    private readonly LitPaths _lit = new();
     private readonly ShapeMeshes _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
@@ -45,7 +45,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _still = new StillBatches(_meshes);
         _pictures = pictures;
         _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>Draws the scene into the game area; expects and leaves two-dimensional drawing there (<see cref="GameViewport"/>).</summary>
@@ -157,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fog = fogEnabled
             ? new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, 1f)
             : Vector3.Zero;
-        _shader.SetFrame(lightDirection, lightColor, Rgb(RenderSettings.AmbientColor), _view.Eye, Rgb(RenderSettings.FogColor), fog);
+        _lit.SetFrame(lightDirection, lightColor, Rgb(RenderSettings.AmbientColor), _view.Eye, Rgb(RenderSettings.FogColor), fog);
     }
 
     // Only the main view merges what stands still: a picture's camera sees a few layers of its own.
@@ -207,7 +206,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(StillBatches.Batch batch)
     {
         var surface = batch.Surface;
-        _shader.SetSurface(surface.Color, surface.Emission, new Vector3(0f, 1f, 1e30f), surface.FillHeight);
+        var lit = _lit.For(LitPaths.HasFillLine(1f, surface.FillHeight), batch.Flat);
+        lit.SetSurface(surface.Color, surface.Emission, new Vector3(0f, 1f, LitShader.NoFillHeight), surface.FillHeight);
+        _material.Shader = lit.Shader;
         Raylib_cs.Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
     }
 
@@ -225,7 +226,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var m = r.Material;
         var heights = _meshes.HeightRange(r.Shape);
-        _shader.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount), m.FillHeight);
+        var lit = _lit.For(LitPaths.HasFillLine(m.FillAmount, m.FillHeight), LitPaths.IsFlat(r.Shape));
+        lit.SetSurface(m.Color.ToVector4(), m.IsEmissive ? Rgb(m.EmissionColor) : Vector3.Zero, new Vector3(heights, m.FillAmount), m.FillHeight);
+        _material.Shader = lit.Shader;
         var model = _meshes.Centring(r.Shape) * world;
         // A mirroring scale turns the mesh inside out: its outward faces wind the other way.
         bool mirrored = model.GetDeterminant() < 0f;
@@ -244,7 +247,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         // The material only holds the shader, which is unloaded on its own below.
         MemFree(_material.Maps);
-        _shader.Dispose();
+        _lit.Dispose();
     }
 }
 

@@ -50,6 +50,8 @@ internal sealed unsafe class StillBatches : IDisposable
         public int Detail;
         public Vector3 Centre;
         public float Radius;
+        /// <summary>True when every member's faces are flat.</summary>
+        public bool Flat;
         public readonly List<MeshRenderer> Renderers = new();
     }
 
@@ -167,7 +169,7 @@ internal sealed unsafe class StillBatches : IDisposable
         mesh.Vertices = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
         mesh.Normals = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
 
-        var batch = new Batch { Surface = surface, Detail = detail };
+        var batch = new Batch { Surface = surface, Detail = detail, Flat = true };
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);
         int written = 0;
@@ -199,6 +201,7 @@ internal sealed unsafe class StillBatches : IDisposable
             }
             written += count;
             member.Batch = batch;
+            batch.Flat &= LitPaths.IsFlat(member.Shape);
             batch.Renderers.Add(r);
         }
         UploadMesh(ref mesh, false);
