@@ -11,9 +11,9 @@ namespace Game.Content;
 public static class GameBoot
 {
     /// <summary>
-    /// Starts reading the preferences, the deployment values and the shipped documents ahead, registers the
-    /// scenes, makes the pool registry and loads the first scene ("startup" for a normal launch); at the end of
-    /// that scene's first frame it checks the stored preference counters and the deployment values and starts
+    /// Starts reading the preferences, the deployment values, the shipped documents and the remote values
+    /// ahead, registers the scenes, makes the pool registry and loads the first scene ("startup" for a normal
+    /// launch); at the end of that scene's first frame it checks the stored preference counters and the deployment values and starts
     /// the publisher's event reporting. A broken deployment file stops the game there with an
     /// <see cref="InvalidDataException"/> naming the file and the field (thrown out of the frame step); a
     /// broken level file stops it the same way as its scene is built.
@@ -21,10 +21,12 @@ public static class GameBoot
     public static void Start(string firstScene)
     {
         // Read on other threads while the rest of the boot runs: the preferences and the deployment file for the
-        // checks below, the shipped documents for the loading screen, the sounds for the game scene.
+        // checks after the first frame, the shipped documents and the remote values for the loading screen, the
+        // sounds for the game scene.
         Prefs.ReadAhead();
         Deployment.ReadAhead();
         ShippedContent.ReadAhead();
+        RemoteConfig.ReadAhead();
         SoundBank.SynthesiseAhead();
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();

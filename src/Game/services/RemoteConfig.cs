@@ -9,16 +9,17 @@ namespace StudioZandor;
 /// Local stand-in of the publisher's remote configuration. The values the service ships with the
 /// game (packaged "remote-config.json") are overlaid by "remote-config.json" in the data folder
 /// when one is there. Both are one JSON object from key to value; a settings record is its JSON
-/// text as a string, or a nested object. Values are read once, on first use, without waiting.
+/// text as a string, or a nested object. Values are read once, without waiting on a network: on first use,
+/// or on another thread once asked ahead.
 /// </summary>
 public sealed class RemoteConfig
 {
     public const string FileName = "remote-config.json";
 
-    private static RemoteConfig? _instance;
+    private static readonly ReadOnce<RemoteConfig> Reading = new(static () => new RemoteConfig());
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
 
-    static RemoteConfig() => StaticState.Register(() => _instance = null);
+    static RemoteConfig() => StaticState.Register(Reading.Reset);
 
     private RemoteConfig()
     {
@@ -33,7 +34,10 @@ public sealed class RemoteConfig
         }
     }
 
-    public static RemoteConfig GetInstance() => _instance ??= new RemoteConfig();
+    public static RemoteConfig GetInstance() => Reading.Value;
+
+    /// <summary>Starts reading both files on another thread, for the loading screen to find them read.</summary>
+    public static void ReadAhead() => Reading.Start();
 
     /// <summary>The text under the key; a nested JSON object comes back as its JSON text.</summary>
     public string Get(string key, string defaultValue)
