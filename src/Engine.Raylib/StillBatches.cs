@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -30,7 +31,8 @@ internal sealed unsafe class StillBatches : IDisposable
 
     private readonly record struct Group(Surface Surface, int CellX, int CellY, int CellZ, int Detail);
 
-    private sealed class Member
+    // Kept by value in the table, so a renderer coming into view makes no object of its own.
+    private struct Member
     {
         public Matrix4x4 World;
         public Surface Surface;
@@ -57,7 +59,10 @@ internal sealed unsafe class StillBatches : IDisposable
 
     private readonly ShapeMeshes _shapes;
     private readonly Dictionary<MeshRenderer, Member> _members = new();
+    private int _room;
     private readonly List<Batch> _batches = new();
+    // Broken batches, kept for the next merge to fill again.
+    private readonly Stack<Batch> _spareBatches = new();
     private readonly Dictionary<Group, List<MeshRenderer>> _groups = new();
     private readonly Stack<List<MeshRenderer>> _spareLists = new();
     private readonly List<MeshRenderer> _gone = new();
@@ -76,6 +81,8 @@ internal sealed unsafe class StillBatches : IDisposable
     public void Update(IReadOnlyList<MeshRenderer> renderers, Camera camera, in FrameView view)
     {
         _frame++;
+        // Room for every renderer there is to come into view, made when a level's renderers appear, not one by one.
+        if (_members.Count + renderers.Count > _room) _room = _members.EnsureCapacity(2 * (_members.Count + renderers.Count));
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -106,7 +113,8 @@ internal sealed unsafe class StillBatches : IDisposable
 
     private void Note(MeshRenderer r, in Matrix4x4 world, Surface surface, bool whole, float pixels)
     {
-        if (!_members.TryGetValue(r, out var m)) _members[r] = m = new Member { StillFrames = -1 };
+        ref var m = ref CollectionsMarshal.GetValueRefOrAddDefault(_members, r, out bool known);
+        if (!known) m.StillFrames = -1;
         m.SeenFrame = _frame;
         m.Detail = _shapes.DetailFor(r.Shape, pixels);
         m.MergeDetail = _shapes.DetailFor(r.Shape, pixels * DetailHeadroom);
@@ -129,11 +137,13 @@ internal sealed unsafe class StillBatches : IDisposable
         var batch = _batches[index];
         foreach (var r in batch.Renderers)
         {
-            var member = _members[r];
+            ref var member = ref CollectionsMarshal.GetValueRefOrNullRef(_members, r);
             if (member.Batch == batch) member.Batch = null;
         }
         UnloadMesh(batch.Mesh);
         _batches.RemoveAt(index);
+        batch.Renderers.Clear();
+        _spareBatches.Push(batch);
         _regroup = true;
     }
 
@@ -169,13 +179,16 @@ internal sealed unsafe class StillBatches : IDisposable
         mesh.Vertices = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
         mesh.Normals = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
 
-        var batch = new Batch { Surface = surface, Detail = detail, Flat = true };
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+        batch.Surface = surface;
+        batch.Detail = detail;
+        batch.Flat = true;
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);
         int written = 0;
         foreach (var r in renderers)
         {
-            var member = _members[r];
+            ref var member = ref CollectionsMarshal.GetValueRefOrNullRef(_members, r);
             var model = _shapes.Centring(member.Shape) * member.World;
             Matrix4x4.Invert(model, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
