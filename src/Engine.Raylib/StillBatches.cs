@@ -81,8 +81,8 @@ internal sealed unsafe class StillBatches : IDisposable
     public void Update(IReadOnlyList<MeshRenderer> renderers, Camera camera, in FrameView view)
     {
         _frame++;
-        // Room for every renderer there is to come into view, made when a level's renderers appear, not one by one.
-        if (_members.Count + renderers.Count > _room) _room = _members.EnsureCapacity(2 * (_members.Count + renderers.Count));
+        // Room for twice the renderers there are, made when a level's renderers appear rather than one by one as they come into view.
+        if (renderers.Count > _room / 2) _room = _members.EnsureCapacity(2 * renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
