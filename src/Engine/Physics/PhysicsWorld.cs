@@ -106,6 +106,26 @@ public static class PhysicsWorld
             Reserved.Add(rb);
         }
         Found.Clear();
+        FillContacts(world);
+    }
+
+    // Contacts to have room for when a level's bodies come together (a burst wall and a falling ragdoll).
+    private const int WarmContacts = 256;
+    private static readonly List<Jitter2.Dynamics.Arbiter> Warmed = new(WarmContacts);
+
+    // The world keeps the contacts it lets go of for reuse: as many are made and let go between two parked
+    // bodies, with keys no shape ever has, so the burst's new contacts take them instead of making their own.
+    private static void FillContacts(World world)
+    {
+        if (Reserved.Count < 2) return;
+        JBody a = Reserved[0].Parked!, b = Reserved[1].Parked!;
+        for (ulong i = 0; i < WarmContacts; i++)
+        {
+            world.GetOrCreateArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, a, b, out var contact);
+            Warmed.Add(contact);
+        }
+        foreach (var contact in Warmed) world.Remove(contact);
+        Warmed.Clear();
     }
 
     private static RigidBodyShape? FirstShapeOf(Rigidbody rb)

@@ -80,7 +80,7 @@ public sealed class CorvelManager : Component
     public void EventRWSecondChanceNoThanks(int level) => Corvel.Event("rw_second_chance_nothanks", level);
 
     public void EventFightCounter(int level, float fightTime) =>
-        Corvel.Event("FightLengthCounter", level, Params.New().Set("FightLength", (double)fightTime));
+        Corvel.Event("FightLengthCounter", level, "FightLength", (double)fightTime);
 
     public void EventCharacterSelect(int level, string CharacterName) =>
         Corvel.Event("CharacterSelectButton_pressed", level, Params.New().Set("Character", CharacterName));

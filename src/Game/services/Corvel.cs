@@ -30,6 +30,14 @@ public static class Corvel
         Outbox.Append(line);
     }
 
+    /// <summary>An event with one double parameter, written as a set of that one value is, without making the set.</summary>
+    public static void Event(string type, int level, string name, double value)
+    {
+        var line = Line(type, level);
+        line.BeginParameters().Double(name, value);
+        Outbox.Append(line);
+    }
+
     public static void Transaction(string type, int level, long amount, long finalAmount, string source) =>
         Outbox.Append(Line("Transaction", level)
             .Text("type", type)
