@@ -8,6 +8,7 @@ using Engine.Timing;
 using Game.Autoplay;
 using Game.Content;
 using Game.Scripts.View;
+using Game.Services;
 using Vell.Navigation;
 
 namespace Bench;
@@ -81,6 +82,13 @@ internal static class RunFrameBench
             if (float.IsNaN(_startedAt))
             {
                 if (Navigation.Panel?.ActiveView is not MainMenuPanel menu || !menu._gameStartButton.ActiveSelf) return false;
+                // A first launch asks about notifications over the menu; a player answers before playing,
+                // so the measured run is not drawn under the question's card and dimming.
+                if (PushService.Card is { } question)
+                {
+                    question.Answer(false);
+                    return false;
+                }
                 if (float.IsNaN(_menuSeenAt)) _menuSeenAt = Time.GameTime;
                 // What the tap to start does, as there is no finger in the window here; a player takes a moment.
                 if (Time.GameTime - _menuSeenAt < TapDelaySeconds) return false;
