@@ -94,7 +94,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _view = new FrameView(camera, width, height, fog);
         Begin3D();
         SetFrameLighting(fog);
+        // A solid surface is written over what lies behind it, not blended: the rasteriser reads nothing back.
+        Rlgl.DisableColorBlend();
         DrawOpaque(mainView);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (mainView) DrawSkyBehindSolids(width, height);
         DrawSeeThrough();
