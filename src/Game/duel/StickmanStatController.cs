@@ -27,8 +27,14 @@ public sealed class StickmanStatController : Component
     private Tweener<float>? _trail;
     private float _trailFrom, _trailTo, _trailShare;
 
+    // Its handlers, made once: the display listens and stops listening each time it is shown and hidden.
+    private Action<bool, int, int, int, int>? _onStats;
+    private Action<bool, int>? _onDamage;
+
     protected override void Awake()
     {
+        _onStats = SetCharacterStats;
+        _onDamage = TookDamage;
         if (fakeHealthBar == null) return;
         _trail = Tween.To(() => _trailShare, share =>
         {
@@ -39,14 +45,14 @@ public sealed class StickmanStatController : Component
 
     protected override void OnEnable()
     {
-        EventManager.setCharacterStats += SetCharacterStats;
-        EventManager.tookDamage += TookDamage;
+        EventManager.setCharacterStats += _onStats;
+        EventManager.tookDamage += _onDamage;
     }
 
     protected override void OnDisable()
     {
-        EventManager.setCharacterStats -= SetCharacterStats;
-        EventManager.tookDamage -= TookDamage;
+        EventManager.setCharacterStats -= _onStats;
+        EventManager.tookDamage -= _onDamage;
     }
 
     public void SetCharacterStats(bool _isPlayer, int fullHealthValue, int healthValue, int speedValue, int damageValue)

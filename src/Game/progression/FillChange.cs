@@ -37,6 +37,9 @@ public sealed class FillChange : Component
 
     private string _swordTrigger = "";
     private bool _listening, _dressed;
+    // Its handlers, made as it is dressed, so showing the model makes none.
+    private Action<float>? _onFillChange;
+    private Action? _onFillComplete;
 
     /// <summary>
     /// Gives every part its own copy of its material and names the sword move, as the model is made, so
@@ -46,6 +49,8 @@ public sealed class FillChange : Component
     {
         if (_dressed) return;
         _dressed = true;
+        _onFillChange = OnFillChange;
+        _onFillComplete = OnFillComplete;
         animator = GetComponentInChildren<Animator>(true);
         GameObject.GetComponentsInChildren(hasMatChilds, includeInactive: true);
         foreach (var part in hasMatChilds) part.Material = new Material(part.Material);
@@ -66,8 +71,8 @@ public sealed class FillChange : Component
     {
         if (_listening) return;
         _listening = true;
-        EventManager.OnFillChange += OnFillChange;
-        EventManager.OnFillComplete += OnFillComplete;
+        EventManager.OnFillChange += _onFillChange;
+        EventManager.OnFillComplete += _onFillComplete;
     }
 
     protected override void OnDisable()
@@ -75,8 +80,8 @@ public sealed class FillChange : Component
         if (_listening)
         {
             _listening = false;
-            EventManager.OnFillChange -= OnFillChange;
-            EventManager.OnFillComplete -= OnFillComplete;
+            EventManager.OnFillChange -= _onFillChange;
+            EventManager.OnFillComplete -= _onFillComplete;
         }
         blade?.SetActive(false);
     }
