@@ -167,6 +167,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _seeThrough.Clear();
         var renderers = MeshRenderer.AllEnabled;
+        // Room for every renderer there is, twice over, made when a level's renderers appear: the
+        // lists never grow in the frame a batch breaks into its members.
+        if (_solid.Capacity < renderers.Count)
+        {
+            _solid.Capacity = 2 * renderers.Count;
+            _seeThrough.Capacity = 2 * renderers.Count;
+        }
         if (mainView)
         {
             _still.Update(renderers, _camera, _view);

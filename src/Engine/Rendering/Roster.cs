@@ -9,7 +9,8 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class Roster<T> where T : Component
 {
-    private readonly List<T> _items = new();
+    // Room for a busy scene from the start, so an effect or a prop switched on mid-run grows no list.
+    private readonly List<T> _items = new(256);
 
     public Roster() => StaticState.Register(_items.Clear);
 
