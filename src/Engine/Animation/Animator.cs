@@ -66,6 +66,12 @@ public sealed class Animator : Component
         Sample();
     }
 
+    /// <summary>
+    /// Reads the controller and finds the nodes it moves now, as the model is made, so its first frame on
+    /// screen does neither. Call it once the object has all its components: their event receivers are found then.
+    /// </summary>
+    public void Prepare() => Bind();
+
     protected internal override void OnEnable() => AnimatorSystem.Add(this);
 
     protected internal override void OnDisable() => AnimatorSystem.Remove(this);

@@ -153,6 +153,8 @@ public sealed class RewardedCharacterController : Component
         model.Transform.SetParent(Transform, false);
         GameObject.Destroy(holder);
         SetLayer(model, GameLayers.Character);
+        // Read and bound now, so the screen that first shows the model does neither.
+        animator.Prepare();
         return model;
     }
 

@@ -79,6 +79,7 @@ public static class MultiplierElementBuilder
         animator.Enabled = false;
         var tracker = needle.GameObject.AddComponent<NeedleAnimationEventTracker>();
         tracker.NeedleAnimator = animator;
+        animator.Prepare();
         Shape(Node("Cap", dial.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(76, 76)), ImageShape.Circle, Gold).Outline = Ink;
         return tracker;
     }
