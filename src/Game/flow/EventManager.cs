@@ -39,10 +39,12 @@ public static class EventManager
 
     // Forging run
     public static Action<GameObject>? collectedObject;
+    public static Action<GameObject, bool>? changeCollectableState;
     public static Action<GameObject>? droppedObjectWall;
     public static Action<GameObject>? droppedObjectCylinder;
     public static Action<GameObject>? endingCollision;
     public static Action? obstacleCollision;
+    public static Action<GameObject, GameObject, moldType>? changeMold;
     public static Action<GameObject, bool>? signChecked;
     public static Action? speedCollision;
     public static Action? damageCollision;

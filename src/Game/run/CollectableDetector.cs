@@ -15,15 +15,16 @@ public sealed class CollectableDetector : Component
 
     public Template? moneyVFX;
 
-    protected override void Awake() => animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
-
-    /// <summary>
-    /// The line took the piece in (false) or let it go (true). Told directly rather than through the hub:
-    /// every piece joining and leaving one shared list would make the list anew each time a piece ends.
-    /// </summary>
-    public void ChangeState(bool collectable)
+    protected override void Awake()
     {
-        if (IsActiveAndEnabled) isCollectable = collectable;
+        animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
+        PieceMessenger.Listen();
+    }
+
+    /// <summary>The line took the piece in (false) or let it go (true); the level's messenger brings it.</summary>
+    public void ChangeState(GameObject targetObject, bool targetBool)
+    {
+        if (targetObject == GameObject && IsActiveAndEnabled) isCollectable = targetBool;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -22,18 +22,19 @@ public sealed class CollectableTypeController : Component
     /// <summary>The piece has hit a gate box.</summary>
     public bool once;
 
-    protected override void Awake() => animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
+    protected override void Awake()
+    {
+        animator = GetComponentInChildren<MoldAnimator>(includeInactive: true);
+        PieceMessenger.Listen();
+    }
 
     // The level sets the starting state after the piece wakes, so its look is settled here.
     protected override void Start() => ShowMold();
 
-    /// <summary>
-    /// A station asks the piece for its step. Asked directly rather than through the hub: every piece
-    /// joining and leaving one shared list would make the list anew each time a piece ends.
-    /// </summary>
-    public void ChangeMoldType(GameObject toolkit, moldType targetMoldType)
+    /// <summary>A station asks the piece for its step; the level's messenger brings it.</summary>
+    public void ChangeMoldType(GameObject toolkit, GameObject targetObject, moldType targetMoldType)
     {
-        if (!IsActiveAndEnabled) return;
+        if (targetObject != GameObject || !IsActiveAndEnabled) return;
         if (targetMoldType == currentMoldType || targetMoldType != currentMoldType + 1)
         {
             EventManager.signChecked?.Invoke(toolkit, false);

@@ -78,7 +78,7 @@ public sealed class StackController : Component
     {
         piece.Tag = "Uncollectable";
         collectedObjects.Add(piece);
-        piece.GetComponent<CollectableDetector>()?.ChangeState(false);
+        EventManager.changeCollectableState?.Invoke(piece, false);
     }
 
     /// <summary>A wall breaks the hit piece and everything beyond it.</summary>
@@ -104,7 +104,7 @@ public sealed class StackController : Component
             piece.Tag = "Collectable";
             if (thrown) Throw(piece);
             else GameObject.Destroy(piece);
-            piece.GetComponent<CollectableDetector>()?.ChangeState(true);
+            EventManager.changeCollectableState?.Invoke(piece, true);
             LoseMoneyAt(hit);
         }
         LoseMoneyAt(hit);

@@ -52,7 +52,7 @@ public sealed class ToolController : Component
         var piece = other.GameObject;
         if (!piece.CompareTag("Uncollectable")) return;
 
-        piece.GetComponent<CollectableTypeController>()?.ChangeMoldType(GameObject, (moldType)((int)currentReformerType + 1));
+        EventManager.changeMold?.Invoke(GameObject, piece, (moldType)((int)currentReformerType + 1));
         switch (currentReformerType)
         {
             case toolTypes.compress:

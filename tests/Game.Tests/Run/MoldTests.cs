@@ -219,4 +219,26 @@ public sealed class MoldTests : IDisposable
         Assert.False(molding.sign!.ActiveSelf);
         Assert.Empty(_bed.Money);
     }
+    // The hub's messages name one piece: the station's step and the line's hold reach that piece alone.
+    [Fact]
+    public void The_hubs_piece_messages_reach_only_the_piece_they_name()
+    {
+        ToolController lava = null!;
+        CollectableTypeController named = null!, other = null!;
+        ToolTestBed.Level(level =>
+        {
+            lava = Tool(level, toolTypes.molding);
+            named = ToolTestBed.CarriedPiece(level, moldType.emptyMold);
+            other = ToolTestBed.CarriedPiece(level, moldType.emptyMold);
+        });
+        _bed.Host.Step();
+
+        EventManager.changeMold?.Invoke(lava.GameObject, named.GameObject, moldType.fullMold);
+        EventManager.changeCollectableState?.Invoke(named.GameObject, false);
+
+        Assert.Equal(moldType.fullMold, named.currentMoldType);
+        Assert.Equal(moldType.emptyMold, other.currentMoldType);
+        Assert.False(named.GetComponent<CollectableDetector>()!.isCollectable);
+        Assert.True(other.GetComponent<CollectableDetector>()!.isCollectable);
+    }
 }
