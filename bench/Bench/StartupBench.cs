@@ -174,29 +174,41 @@ internal static class StartupBench
         {
             // As the game's entry point does.
             LevelCatalog.ReadAhead();
+            var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
             using var self = Process.GetCurrentProcess();
             ReportFirstFrame((host.FirstFramePresented - self.StartTime).TotalMilliseconds);
-            BootToFirstScene(host);
+            BootToFirstScene(host, compiled);
         }
         return 0;
     }
 
     // Apart, so the game's assembly loads once the window shows, as in the game's entry point.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void BootToFirstScene(WindowHost host)
+    private static void BootToFirstScene(WindowHost host, Task compiled)
     {
-        GameBoot.Start(GameScenes.Startup);
-        // Asked before each frame: the second time, the scene's first frame has just been presented. A frame is
-        // the time from one asking to the next; the first is timed from the window's first frame, so it holds the
-        // rest of the window's opening and the boot.
+        // Asked before each frame, the held ones as the game's: a frame is the time from one asking to the next,
+        // the first timed from the window's first frame, so it holds the rest of the window's opening. The scene's
+        // first frame has been presented when asked the second time after the boot.
         int asked = 0, framesInGame = 0;
+        int? bootedAt = null;
         double elapsed = 0, slowest = 0, last = 0;
-        host.Run(() =>
+        void Frame()
         {
             double now = (DateTime.Now - host.FirstFramePresented).TotalMilliseconds;
-            if (asked++ == 1) elapsed = SinceProcessStartMs();
+            if (asked++ == bootedAt + 1) elapsed = SinceProcessStartMs();
             slowest = Math.Max(slowest, now - last);
             last = now;
+        }
+        host.HoldFirstFrame(() =>
+        {
+            Frame();
+            return compiled.IsCompleted;
+        });
+        GameBoot.Start(GameScenes.Startup);
+        bootedAt = asked;
+        host.Run(() =>
+        {
+            Frame();
             if (SceneManager.ActiveScene.Name == GameScenes.Game) framesInGame++;
             return framesInGame > FramesIntoGame;
         });

@@ -73,6 +73,9 @@ public static class Program
         {
             // Read on another thread once the window shows, not while it opens, which it would slow.
             LevelCatalog.ReadAhead();
+            // The boot and the loading screen run on code compiled meanwhile, the window showing the loading screen's ground.
+            var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
+            host.HoldFirstFrame(() => compiled.IsCompleted);
             StartScene(options);
             host.Run(() => options.Seconds is { } s && Time.GameTime >= s);
             if (options.Screenshot != null) host.SaveScreenshot(Path.GetFullPath(options.Screenshot));

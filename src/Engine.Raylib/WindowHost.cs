@@ -47,6 +47,7 @@ public sealed class WindowHost : IDisposable
     private WindowPlacement _windowed;
     private int _frameRate;
     private bool _disposed;
+    private readonly Raylib_cs.Color _firstFrame;
 
     /// <summary>Opens the window.</summary>
     /// <param name="antiAliasing">Multisampling on or off for this window; null takes the remembered choice, or decides and remembers it (<see cref="AntiAliasing"/>).</param>
@@ -77,8 +78,9 @@ public sealed class WindowHost : IDisposable
         if (multisampled == null) AntiAliasing.Remember(AntiAliasing.SuitsRenderer(RaylibLog.Renderer));
         _windowOpen = true;
         // The window shows at once, before the fonts, shaders and the game's boot.
+        _firstFrame = firstFrame?.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255);
         BeginDrawing();
-        ClearBackground(firstFrame?.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
+        ClearBackground(_firstFrame);
         EndDrawing();
         FirstFramePresented = DateTime.Now;
         _devices = new DeviceReader();
@@ -186,6 +188,22 @@ public sealed class WindowHost : IDisposable
             _notice.Draw(_area);
             EndDrawing();
             if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        }
+    }
+
+    /// <summary>
+    /// Presents frames of the first frame's colour, stepping and drawing nothing of the game, until
+    /// <paramref name="ready"/> (asked before each frame) holds or the player closes the window (which
+    /// <see cref="Run"/> then hears at once): the window stays live while the game gets ready to boot.
+    /// </summary>
+    public void HoldFirstFrame(Func<bool> ready)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        while (!ready() && !WindowShouldClose())
+        {
+            BeginDrawing();
+            ClearBackground(_firstFrame);
+            EndDrawing();
         }
     }
 

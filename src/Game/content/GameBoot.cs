@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
@@ -35,6 +36,15 @@ public static class GameBoot
         // the loading screen (opened a frame later at the soonest), and its errors stop the game as the boot's do.
         FrameLoop.FrameEnded += AfterFirstFrame;
     }
+
+    /// <summary>
+    /// Starts compiling the game's code, the engine's, the host's and the physics' on other threads, in the
+    /// order the start first runs them, so the boot and the loading screen's frames find it compiled. Called
+    /// by a window's entry point once the window shows, which holds its first frame until the task ends and
+    /// then boots; a headless run has no frames to keep smooth.
+    /// </summary>
+    public static Task CompileAhead(Assembly host) =>
+        CodeAhead.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly, host, typeof(Jitter2.World).Assembly);
 
     private static void AfterFirstFrame()
     {

@@ -1,0 +1,83 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Compiles the game's code on background threads while the window shows its first frames, so the boot,
+/// the loading screen and the game scene's first frames run code already compiled instead of stopping
+/// for the JIT. Only compiles: it runs nothing of the game, and a method the main thread reaches first is
+/// simply compiled there as it would have been.
+/// </summary>
+public static class CodeAhead
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                                          BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>
+    /// Starts compiling every method of the assemblies that can be compiled on its own (not generic, not
+    /// abstract, with a body), the assemblies in the order given, on a few threads taking the types in turn;
+    /// the task ends when all are compiled.
+    /// </summary>
+    public static Task Start(params Assembly[] assemblies)
+    {
+        var types = new List<Type>();
+        foreach (var assembly in assemblies) types.AddRange(Types(assembly));
+        int next = -1;
+        int threads = Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
+        int running = threads;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        for (int i = 0; i < threads; i++)
+        {
+            new Thread(() =>
+            {
+                try
+                {
+                    for (int t = Interlocked.Increment(ref next); t < types.Count; t = Interlocked.Increment(ref next))
+                        Compile(types[t]);
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref running) == 0) done.SetResult();
+                }
+            })
+            { IsBackground = true, Name = "Code ahead " + i, Priority = ThreadPriority.BelowNormal }.Start();
+        }
+        return done.Task;
+    }
+
+    // A type that cannot be loaded (a missing optional dependency) is left for the JIT to meet as it would.
+    private static Type[] Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return Array.FindAll(e.Types, static t => t != null)!;
+        }
+    }
+
+    private static void Compile(Type type)
+    {
+        if (type.ContainsGenericParameters || type.IsInterface) return;
+        foreach (var method in type.GetMethods(Declared)) Compile(method);
+        foreach (var constructor in type.GetConstructors(Declared)) Compile(constructor);
+    }
+
+    private static void Compile(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) return;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException or InvalidProgramException)
+        {
+            // Left for the main thread's JIT, which reports it where the method is called, as without this.
+        }
+    }
+}
