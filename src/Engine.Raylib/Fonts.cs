@@ -32,6 +32,7 @@ public sealed unsafe class Fonts : IDisposable
     private readonly Font[] _atlases = new Font[AtlasSizes.Length * 2];
     private readonly bool[] _loaded = new bool[AtlasSizes.Length * 2];
     private readonly bool[] _fallback = new bool[2];
+    private readonly Task<MadeAtlas>?[] _making = new Task<MadeAtlas>?[AtlasSizes.Length * 2];
     private readonly int _questionMark = Array.BinarySearch(Codepoints, '?');
     private TextShader? _shader;
 
@@ -43,13 +44,36 @@ public sealed unsafe class Fonts : IDisposable
     {
         int face = bold ? 1 : 0;
         if (_fallback[face]) return Rl.GetFontDefault();
-        int size = AtlasSizes.Length - 1;
-        for (int i = 0; i < AtlasSizes.Length; i++)
-            if (AtlasSizes[i] >= pixelSize) { size = i; break; }
+        int size = SizeIndex(pixelSize);
         int slot = face * AtlasSizes.Length + size;
         if (!_loaded[slot] && !Load(slot, face, AtlasSizes[size])) return Rl.GetFontDefault();
         return _atlases[slot];
     }
+
+    /// <summary>
+    /// Starts making the atlas for texts of the given pixel height on another thread (the letters and their
+    /// outline field), so the frame that first draws them only uploads it.
+    /// </summary>
+    public void MakeAhead(float pixelSize, bool bold)
+    {
+        int face = bold ? 1 : 0;
+        int size = SizeIndex(pixelSize);
+        int slot = face * AtlasSizes.Length + size;
+        if (_fallback[face] || _loaded[slot] || _making[slot] != null) return;
+        string path = FilePath(face);
+        int atlasSize = AtlasSizes[size];
+        _making[slot] = Task.Run(() => Make(path, atlasSize));
+    }
+
+    // The nearest size at or above the wanted one, else the largest.
+    private static int SizeIndex(float pixelSize)
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixelSize) return i;
+        return AtlasSizes.Length - 1;
+    }
+
+    private string FilePath(int face) => Path.Combine(_folder, face == 1 ? BoldFile : RegularFile);
 
     /// <summary>The shader that draws these atlases' letters and outlines, one for every text (needs the window to be open).</summary>
     internal TextShader Shader => _shader ??= new TextShader();
@@ -109,8 +133,15 @@ public sealed unsafe class Fonts : IDisposable
 
     private bool Load(int slot, int face, int pixelSize)
     {
-        var path = Path.Combine(_folder, face == 1 ? BoldFile : RegularFile);
-        var font = File.Exists(path) ? LoadAtlas(path, pixelSize) : default;
+        var path = FilePath(face);
+        MadeAtlas made;
+        if (_making[slot] is { } making)
+        {
+            made = making.GetAwaiter().GetResult();
+            _making[slot] = null;
+        }
+        else made = Make(path, pixelSize);
+        var font = made.Upload(pixelSize);
         if (!Rl.IsFontValid(font) || font.GlyphCount != Codepoints.Length)
         {
             if (Rl.IsFontValid(font)) Rl.UnloadFont(font);
@@ -124,8 +155,37 @@ public sealed unsafe class Fonts : IDisposable
         return true;
     }
 
-    // Raylib's own loading, with the letters spaced for their outline field.
-    private static Font LoadAtlas(string path, int pixelSize)
+    /// <summary>An atlas made in memory, its letters spaced for their outline field: all but the texture, which needs the window's thread.</summary>
+    private readonly struct MadeAtlas(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int reach)
+    {
+        public Font Upload(int pixelSize)
+        {
+            if (glyphs == null) return default;
+            var font = new Font
+            {
+                BaseSize = pixelSize,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = reach,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Rl.LoadTextureFromImage(atlas),
+            };
+            Rl.UnloadImage(atlas);
+            return font;
+        }
+
+        // An atlas made ahead and never drawn.
+        public void Free()
+        {
+            if (glyphs == null) return;
+            Rl.UnloadImage(atlas);
+            Rl.UnloadFontData(glyphs, Codepoints.Length);
+            Rl.MemFree(recs);
+        }
+    }
+
+    // Raylib's own loading, with the letters spaced for their outline field; no window needed.
+    private static MadeAtlas Make(string path, int pixelSize)
     {
         // The file is read outside the managed heap and let go at once: read as an array at every
         // atlas, it would pile up among the large objects until a full collection.
@@ -163,17 +223,7 @@ public sealed unsafe class Fonts : IDisposable
         // Raylib sizes the atlas to a power of two, often with rows to spare: the texture keeps only what the letters use.
         KeepTopLeft(ref atlas, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height));
         GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach, boxes);
-        var font = new Font
-        {
-            BaseSize = pixelSize,
-            GlyphCount = Codepoints.Length,
-            GlyphPadding = reach,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Rl.LoadTextureFromImage(atlas),
-        };
-        Rl.UnloadImage(atlas);
-        return font;
+        return new MadeAtlas(glyphs, recs, atlas, reach);
     }
 
     /// <summary>
@@ -202,6 +252,12 @@ public sealed unsafe class Fonts : IDisposable
     {
         _shader?.Dispose();
         _shader = null;
+        for (int i = 0; i < _making.Length; i++)
+        {
+            if (_making[i] is not { } making) continue;
+            making.GetAwaiter().GetResult().Free();
+            _making[i] = null;
+        }
         for (int i = 0; i < _atlases.Length; i++)
         {
             if (!_loaded[i]) continue;

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Services;
 using Engine.Timing;
+using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -85,6 +86,7 @@ public sealed class WindowHost : IDisposable
         FirstFramePresented = DateTime.Now;
         _devices = new DeviceReader();
         _fonts = new Fonts();
+        TextAhead.Maker = _fonts.MakeAhead;
         _pictures = new CameraPictures();
 
         SetWindowMinSize(MinWidth, MinHeight);
@@ -356,6 +358,7 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        TextAhead.Maker = null;
         SavePlacement();
         if (_audio != null)
         {

@@ -37,4 +37,30 @@ public class FontsWindowTests(SharedWindow window)
             StaticState.Reset();
         }
     }
+
+    [WindowFact]
+    public unsafe void An_atlas_made_ahead_is_the_one_made_when_first_drawn()
+    {
+        StaticState.Reset();
+        try
+        {
+            _ = window.Host;
+            using var ahead = new Fonts();
+            using var inFrame = new Fonts();
+            ahead.MakeAhead(90, bold: true);
+            // Made and never drawn: let go with its fonts.
+            ahead.MakeAhead(150, bold: false);
+            var made = ahead.Get(96, bold: true);
+            var drawn = inFrame.Get(96, bold: true);
+            Assert.NotEqual(Raylib_cs.Raylib.GetFontDefault().Texture.Id, made.Texture.Id);
+            Assert.Equal((drawn.BaseSize, drawn.GlyphCount, drawn.GlyphPadding), (made.BaseSize, made.GlyphCount, made.GlyphPadding));
+            Assert.Equal((drawn.Texture.Width, drawn.Texture.Height), (made.Texture.Width, made.Texture.Height));
+            for (int i = 0; i < made.GlyphCount; i++)
+                Assert.Equal((drawn.Recs[i], drawn.Glyphs[i].AdvanceX), (made.Recs[i], made.Glyphs[i].AdvanceX));
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
 }

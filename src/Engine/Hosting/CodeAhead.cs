@@ -21,8 +21,13 @@ public static class CodeAhead
     /// </summary>
     public static Task Start(params Assembly[] assemblies)
     {
-        var types = new List<Type>();
-        foreach (var assembly in assemblies) types.AddRange(Types(assembly));
+        // Listed by the first thread to start, as reading the assemblies' types is itself work off the frame.
+        var types = new Lazy<List<Type>>(() =>
+        {
+            var all = new List<Type>();
+            foreach (var assembly in assemblies) all.AddRange(Types(assembly));
+            return all;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         int next = -1;
         int threads = Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
         int running = threads;
@@ -33,8 +38,9 @@ public static class CodeAhead
             {
                 try
                 {
-                    for (int t = Interlocked.Increment(ref next); t < types.Count; t = Interlocked.Increment(ref next))
-                        Compile(types[t]);
+                    var list = types.Value;
+                    for (int t = Interlocked.Increment(ref next); t < list.Count; t = Interlocked.Increment(ref next))
+                        Compile(list[t]);
                 }
                 finally
                 {

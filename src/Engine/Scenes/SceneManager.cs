@@ -99,6 +99,8 @@ public static class SceneManager
         {
             _building = null;
         }
+        // Its letters are made while it waits to open.
+        if (load.Built) UI.TextAhead.ForScene(load.Scene);
         return load.Built;
     }
 
@@ -111,6 +113,8 @@ public static class SceneManager
             if (Builders.TryGetValue(name, out var builder)) builder(scene);
             else for (var slices = SlicedBuilders[name](scene); slices.MoveNext();) { }
         }
+        // Its letters are made while the rest of the frame ends and the next steps.
+        UI.TextAhead.ForScene(scene);
         SceneLoaded?.Invoke(scene);
     }
 

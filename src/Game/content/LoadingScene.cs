@@ -27,6 +27,17 @@ public static class LoadingScene
     private static readonly Color Shadow = Color.FromHex("#00000066");
 
     private static readonly Vector2 Top = new(0.5f, 0f);
+
+    // Letter heights: the title and the percentage in bold, the tagline plain.
+    private const float TitleSize = 150, TaglineSize = 52, PercentSize = 64;
+
+    /// <summary>Has the letters of the screen's texts made on other threads, for a scene shown before it.</summary>
+    internal static void MakeTextsAhead()
+    {
+        TextAhead.Make(TitleSize, bold: true);
+        TextAhead.Make(TaglineSize, bold: false);
+        TextAhead.Make(PercentSize, bold: true);
+    }
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     internal static void Build(Scene scene)
@@ -52,12 +63,12 @@ public static class LoadingScene
         sword.Shadow = Shadow;
         sword.RectTransform.Place(Top, Middle, new Vector2(0, 540), new Vector2(340, 340));
 
-        var title = Label("Title", root, "Anvil Run", 150);
+        var title = Label("Title", root, "Anvil Run", TitleSize);
         title.Outline = BarTrack;
         title.OutlineWidth = 8;
         title.RectTransform.Place(Top, Middle, new Vector2(0, 1080), new Vector2(1000, 200));
 
-        var tagline = Label("Tagline", root, "Forge the blade. Beat the boss.", 52);
+        var tagline = Label("Tagline", root, "Forge the blade. Beat the boss.", TaglineSize);
         tagline.Bold = false;
         tagline.Color = Steel.WithAlpha(0.7f);
         tagline.RectTransform.Place(Top, Middle, new Vector2(0, 1200), new Vector2(1000, 80));
@@ -76,7 +87,7 @@ public static class LoadingScene
         fill.FillAmount = 0;
         fill.RectTransform.Stretch(10);
 
-        var percent = Label("Progress", root, LoadingSceneManager.PercentText(0), 64);
+        var percent = Label("Progress", root, LoadingSceneManager.PercentText(0), PercentSize);
         percent.RectTransform.Place(Top, Middle, new Vector2(0, 1590), new Vector2(400, 90));
 
         var manager = new GameObject("Loading").AddComponent<LoadingSceneManager>();

@@ -17,5 +17,7 @@ internal static class StartupScene
         ground.Color = Color.FromHex(LoadingScene.BackgroundHex);
         ground.RaycastTarget = false;
         new GameObject(nameof(ControllerFirebase)).AddComponent<ControllerFirebase>();
+        // The loading screen opens a frame or two after this one, its letters ready by then.
+        LoadingScene.MakeTextsAhead();
     }
 }
