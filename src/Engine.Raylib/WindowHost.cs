@@ -134,6 +134,8 @@ public sealed class WindowHost : IDisposable
 
     private static void OpenWindow(int width, int height, bool multisampled, bool noteRenderer)
     {
+        // Before the driver loads: its first textures already land where letting go gives memory back.
+        NativeHeap.GiveBackLargeBlocks();
         // A hint only: without a multisampled surface the window opens without one.
         SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         // Raylib names the renderer among its information lines as the window opens; read them only when the name is needed.
