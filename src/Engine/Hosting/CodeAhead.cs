@@ -16,8 +16,8 @@ public static class CodeAhead
 
     /// <summary>
     /// Starts compiling every method of the assemblies that can be compiled on its own (not generic, not
-    /// abstract, with a body), the assemblies in the order given, on a few threads taking the types in turn;
-    /// the task ends when all are compiled.
+    /// abstract, with a body), the assemblies in the order given, then those of the made generic types they
+    /// use, on a few threads taking the types in turn; the task ends when all are compiled.
     /// </summary>
     public static Task Start(params Assembly[] assemblies)
     {
@@ -26,6 +26,7 @@ public static class CodeAhead
         {
             var all = new List<Type>();
             foreach (var assembly in assemblies) all.AddRange(Types(assembly));
+            all.AddRange(GenericsUsed(all));
             return all;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         int next = -1;
@@ -63,6 +64,22 @@ public static class CodeAhead
         {
             return Array.FindAll(e.Types, static t => t != null)!;
         }
+    }
+
+    // The made generic types the code holds or builds on (a list of a game's struct, a singleton's base), after it:
+    // their code is made for their type arguments, so it is compiled with them.
+    private static List<Type> GenericsUsed(List<Type> types)
+    {
+        var found = new HashSet<Type>();
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            for (var b = type.BaseType; b != null; b = b.BaseType)
+                if (b.IsConstructedGenericType) found.Add(b);
+            foreach (var field in type.GetFields(Declared))
+                if (field.FieldType.IsConstructedGenericType && !field.FieldType.ContainsGenericParameters) found.Add(field.FieldType);
+        }
+        return [.. found];
     }
 
     private static void Compile(Type type)

@@ -15,15 +15,26 @@ public sealed class CodeAheadTests
 
         var before = JitInfo.GetCompilationTime(currentThread: true);
         int sum = NeverCalledBefore.Sum(3, 4);
-        var after = JitInfo.GetCompilationTime(currentThread: true);
+        var afterOwn = JitInfo.GetCompilationTime(currentThread: true);
+        // A list of this assembly's own struct, held in a field: its code is made for it alone.
+        int count = NeverCalledBefore.Count();
+        var afterGeneric = JitInfo.GetCompilationTime(currentThread: true);
 
-        Assert.Equal(7, sum);
-        Assert.Equal(before, after);
+        Assert.Equal((7, 0), (sum, count));
+        Assert.Equal(before, afterOwn);
+        Assert.Equal(afterOwn, afterGeneric);
     }
+
+    private readonly record struct Mark(int Frame);
 
     private static class NeverCalledBefore
     {
+        private static readonly List<Mark> Marks = new();
+
         [MethodImpl(MethodImplOptions.NoInlining)]
         public static int Sum(int a, int b) => a + b;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count() => Marks.Count;
     }
 }
