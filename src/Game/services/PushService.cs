@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json.Serialization;
 using Engine.Hosting;
 using Engine.Services;
@@ -158,7 +157,9 @@ public static class PushService
                 Log.Warning($"PushService: {StateFile} could not be read, it is kept as {Path.GetFileName(AtomicFile.KeepAsCorrupt(path))} and a new push identity is made: {e.Message}");
             }
         }
-        var made = new PushState { userId = Guid.NewGuid().ToString("D"), pushToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)) };
+        // The token is two random identifiers, drawn from the system's secure generator the runtime
+        // already holds: the cryptography library would be loaded whole, on a first launch, for these few bytes.
+        var made = new PushState { userId = Guid.NewGuid().ToString("D"), pushToken = Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N") };
         Save(made);
         return made;
     }

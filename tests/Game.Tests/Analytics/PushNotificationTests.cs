@@ -86,7 +86,7 @@ public sealed class PushNotificationTests : IDisposable
         Assert.Equal([first, first], identity);
         // What the push service is told never carries the push token.
         var token = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_bed.DataPath, "push.json"))).RootElement.GetProperty("pushToken").GetString()!;
-        Assert.Equal(64, token.Length);
+        Assert.Matches("^[0-9a-f]{64}$", token);
         Assert.DoesNotContain(token, _bed.Outbox.OutboxText("push") + _bed.Outbox.OutboxText("corvel"));
     }
 
