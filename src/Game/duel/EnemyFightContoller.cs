@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
-using Engine.Tweening;
 using Game.Scripts.Managers;
 
 /// <summary>
@@ -50,7 +49,11 @@ public sealed class EnemyFightContoller : Component
     private bool _isAttacking;
     private bool _repeating;
     private float _interval, _untilAttack;
-    private Sequence? _death;
+    // The throw after the finishing blow, played by the boss's own clock so it makes no sequence: a short wait
+    // for the payout, the flight at its even speed, then the ragdoll and the wait for the win screen.
+    private enum Throw { None, Payout, Flight, Landed }
+    private Throw _throw;
+    private float _throwClock, _flightFrom, _flightTarget, _flightTime;
     private readonly List<GameObject> _found = new(8);
     private readonly List<Collider> _colliders = new(32);
     private readonly List<Rigidbody> _bodies = new(32);
@@ -93,8 +96,8 @@ public sealed class EnemyFightContoller : Component
     // A level left in slow motion or mid-throw must not slow or pay out in the next one.
     protected override void OnDestroy()
     {
-        if (_death == null) return;
-        _death.Kill();
+        if (_throw == Throw.None) return;
+        _throw = Throw.None;
         Time.TimeScale = 1f;
     }
 
@@ -183,6 +186,7 @@ public sealed class EnemyFightContoller : Component
 
     protected override void Update()
     {
+        if (_throw != Throw.None) StepThrow(Time.DeltaTime);
         if (!_repeating) return;
         _untilAttack -= Time.DeltaTime;
         if (_untilAttack > 0f) return;
@@ -237,15 +241,38 @@ public sealed class EnemyFightContoller : Component
         EventManager.playSound?.Invoke("Throw_Enemy_Air_Loop");
         if (enemy == null) return;
         float from = enemy.Transform.Position.Z;
-        float target = ThrowTarget(from, force, wallPosition);
-        float flight = MathF.Max(0f, (target - from) / FlightSpeed);
-        _death = Tween.Sequence()
-            .AppendInterval(PayoutDelay)
-            .AppendCallback(PayOut)
-            .Append(enemy.Transform.TweenMoveZ(target, flight).SetEase(Ease.Linear).OnComplete(Land))
-            .AppendCallback(OpenRagdoll)
-            .AppendInterval(WinPanelDelay)
-            .AppendCallback(ShowWinPanel);
+        _flightTarget = ThrowTarget(from, force, wallPosition);
+        _flightTime = MathF.Max(0f, (_flightTarget - from) / FlightSpeed);
+        _throwClock = 0f;
+        _throw = Throw.Payout;
+    }
+
+    // Each stage that is due this frame follows the one before it, as one long frame would play them all.
+    private void StepThrow(float dt)
+    {
+        _throwClock += dt;
+        if (_throw == Throw.Payout)
+        {
+            if (_throwClock < PayoutDelay) return;
+            PayOut();
+            _flightFrom = enemy!.Transform.Position.Z;
+            _throw = Throw.Flight;
+        }
+        if (_throw == Throw.Flight)
+        {
+            float flown = _throwClock - PayoutDelay;
+            bool landed = flown >= _flightTime;
+            var position = enemy!.Transform.Position;
+            position.Z = landed ? _flightTarget : _flightFrom + (_flightTarget - _flightFrom) * (flown / _flightTime);
+            enemy.Transform.Position = position;
+            if (!landed) return;
+            Land();
+            OpenRagdoll();
+            _throw = Throw.Landed;
+        }
+        if (_throwClock < PayoutDelay + _flightTime + WinPanelDelay) return;
+        _throw = Throw.None;
+        EventManager.showWinPanel?.Invoke();
     }
 
     private void PayOut()
@@ -289,12 +316,6 @@ public sealed class EnemyFightContoller : Component
             if (body.GameObject.CompareTag("Root")) root = body;
         }
         root?.AddForce(new Vector3(0f, 0f, RagdollPush));
-    }
-
-    private void ShowWinPanel()
-    {
-        _death = null;
-        EventManager.showWinPanel?.Invoke();
     }
 
     public void AttackEnded()
