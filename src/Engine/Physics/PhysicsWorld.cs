@@ -109,23 +109,30 @@ public static class PhysicsWorld
         FillContacts(world);
     }
 
-    // Contacts to have room for when a level's bodies come together (a burst wall and a falling ragdoll).
-    private const int WarmContacts = 256;
-    private static readonly List<Jitter2.Dynamics.Arbiter> Warmed = new(WarmContacts);
+    // Each body of the level is paired with as many others as it may touch at once when they come together.
+    private const int WarmPartners = 8;
+    private static readonly List<JBody> Warming = new(128);
+    private static ulong _warmKey = ulong.MaxValue;
 
-    // The world keeps the contacts it lets go of for reuse: as many are made and let go between two parked
-    // bodies, with keys no shape ever has, so the burst's new contacts take them instead of making their own.
+    // Contacts the level's bodies will have when they come together (a burst wall, a falling ragdoll, the ground
+    // under them) are made as it is built between each body and its neighbours in a ring, under keys no shape
+    // ever has and with no point of contact: the world's next step takes them into its lists and the bodies'
+    // own, then lets them go as broken, so every list has its room before the burst needs it.
     private static void FillContacts(World world)
     {
-        if (Reserved.Count < 2) return;
-        JBody a = Reserved[0].Parked!, b = Reserved[1].Parked!;
-        for (ulong i = 0; i < WarmContacts; i++)
-        {
-            world.GetOrCreateArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, a, b, out var contact);
-            Warmed.Add(contact);
-        }
-        foreach (var contact in Warmed) world.Remove(contact);
-        Warmed.Clear();
+        Warming.Clear();
+        foreach (var rb in Reserved) Warming.Add(rb.Parked!);
+        for (int i = 0; i < _bodyCount; i++) Warming.Add(_bodies[i]!.Body!);
+        int bodies = Warming.Count;
+        for (int i = 0; i < _staticCount; i++) Warming.Add(_statics[i]!.StaticBody!);
+        if (bodies < 2) { Warming.Clear(); return; }
+        for (int i = 0; i < bodies; i++)
+            for (int k = 1; k <= WarmPartners && k < bodies; k++)
+                world.GetOrCreateArbiter(_warmKey--, _warmKey--, Warming[i], Warming[(i + k) % bodies], out _);
+        for (int s = bodies; s < Warming.Count; s++)
+            for (int i = 0; i < bodies; i++)
+                world.GetOrCreateArbiter(_warmKey--, _warmKey--, Warming[s], Warming[i], out _);
+        Warming.Clear();
     }
 
     private static RigidBodyShape? FirstShapeOf(Rigidbody rb)
@@ -355,5 +362,6 @@ public static class PhysicsWorld
         }
         _worldScale = 1f;
         _orderDirty = false;
+        _warmKey = ulong.MaxValue;
     }
 }
