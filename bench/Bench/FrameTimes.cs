@@ -16,6 +16,8 @@ internal sealed class FrameTimes
     public void Add(long startTimestamp, long endTimestamp) =>
         _ms[Count++] = (endTimestamp - startTimestamp) * 1000.0 / Stopwatch.Frequency;
 
+    public void Add(TimeSpan span) => _ms[Count++] = span.TotalMilliseconds;
+
     public void AddAll(FrameTimes other)
     {
         other._ms.AsSpan(0, other.Count).CopyTo(_ms.AsSpan(Count));

@@ -36,7 +36,7 @@ internal static class RunFrameBench
         {
             Console.WriteLine("run-frame: the first level's forging run, from a fresh launch");
             // The window first, so its memory is the window's alone.
-            var (ratio, hostMb, naiveMb, besideMb) = Window(dataDir);
+            var (ratio, windowBytes, maxWorkMs, hostMb, naiveMb, besideMb) = Window(dataDir);
             StaticState.Reset();
             // The first headless run fills the code caches; the second is measured.
             if (HeadlessRun(dataDir, "warm-up") == null) return 0;
@@ -45,7 +45,7 @@ internal static class RunFrameBench
             if (level == null) return 0;
             level.Print();
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count} memory_ratio={hostMb / naiveMb:F3} host_mb={hostMb:F0} naive_mb={naiveMb:F0} beside_mb={besideMb:F0}"));
+                $"RESULT run-frame ratio={ratio:F3} bytes_per_frame={level.BytesPerFrame:F1} max_logic_ms={level.Frames.Max:F3} median_logic_ms={level.Frames.Median:F3} realtime_x={level.TimesRealTime:F0} frames={level.Frames.Count} window_bytes_per_frame={windowBytes:F1} window_max_work_ms={maxWorkMs:F3} memory_ratio={hostMb / naiveMb:F3} host_mb={hostMb:F0} naive_mb={naiveMb:F0} beside_mb={besideMb:F0}"));
             return 0;
         }
         finally
@@ -169,13 +169,13 @@ internal static class RunFrameBench
     /// a process of its own: the game playing the same frames as the host did beside the replay, and the
     /// replay of its last scene; with the host's peak beside the replay too. NaN when the window could not be measured.
     /// </summary>
-    private static (double Ratio, double HostMb, double NaiveMb, double BesideMb) Window(string dataDir)
+    private static (double Ratio, double WindowBytesPerFrame, double MaxWorkMs, double HostMb, double NaiveMb, double BesideMb) Window(string dataDir)
     {
         UseFolder(dataDir, "window");
         var host = WindowBench.Open();
-        if (host == null) return (double.NaN, double.NaN, double.NaN, double.NaN);
+        if (host == null) return (double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN);
         string sceneFile = Path.Combine(dataDir, "naive-replay.bin");
-        double ratio, besideMb;
+        double ratio, windowBytes, maxWorkMs, besideMb;
         int hostFrames;
         using (host)
         {
@@ -187,18 +187,20 @@ internal static class RunFrameBench
             if (comparison == null)
             {
                 Console.WriteLine("  window: skipped: the run did not start in the window within a minute, or the window was closed");
-                return (double.NaN, double.NaN, double.NaN, double.NaN);
+                return (double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN);
             }
             besideMb = PeakMemory.Megabytes();
             hostFrames = comparison.Host.Count;
             Console.WriteLine($"  window, {host.Area.Width}x{host.Area.Height} game area, frame rate uncapped (the host's frame holds the game logic and the interface too):");
             ratio = WindowMeasure.Report(comparison, WindowTarget);
+            windowBytes = comparison.HostAllocations.PerFrame(comparison.Host.Count);
+            maxWorkMs = comparison.HostWork.Max;
             NaiveReplayProbe.Write(comparison.LastScene, Engine.Rendering.Camera.Main!, sceneFile);
         }
         double naiveMb = PeakMemory.OfProbe(NaiveReplayProbe.Name, sceneFile);
         double hostMb = PeakMemory.OfProbe(WindowProbe, Path.Combine(dataDir, "window-alone"), hostFrames.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine($"  peak memory:         {hostMb:F0} MB for the game alone in the window playing the same frames, {naiveMb:F0} MB for the naive replay of its last scene alone: ratio {hostMb / naiveMb:F2} (target 1.10 or less: {(hostMb / naiveMb <= 1.10 ? "met" : "missed")}); {besideMb:F0} MB in the window with the naive replay beside it");
-        return (ratio, hostMb, naiveMb, besideMb);
+        return (ratio, windowBytes, maxWorkMs, hostMb, naiveMb, besideMb);
     }
 
     /// <summary>

@@ -4,8 +4,11 @@ using Engine.Timing;
 
 namespace Bench;
 
-/// <summary>Frame times of the window host and of the bare loop, and what the host allocated during its measured frames.</summary>
-internal sealed record WindowComparison(FrameTimes Host, FrameTimes Bare, AllocationMeter HostAllocations, List<double> RoundRatios, SceneSnapshot LastScene);
+/// <summary>
+/// Frame times of the window host and of the bare loop, the host's logic and drawing before each
+/// of its frames was presented, and what the host allocated during its measured frames.
+/// </summary>
+internal sealed record WindowComparison(FrameTimes Host, FrameTimes HostWork, FrameTimes Bare, AllocationMeter HostAllocations, List<double> RoundRatios, SceneSnapshot LastScene);
 
 /// <summary>
 /// Measures steady frames in the open window: rounds of window host frames, each followed by as
@@ -35,21 +38,24 @@ internal static class WindowMeasure
         for (int i = 0; i < warmUpFrames; i++) bare.DrawFrame(scene);
 
         var hostTimes = new FrameTimes(Rounds * RoundFrames);
+        var hostWork = new FrameTimes(Rounds * RoundFrames);
         var bareTimes = new FrameTimes(Rounds * RoundFrames);
         var allocations = new AllocationMeter();
         var ratios = new List<double>();
         for (int round = 0; round < Rounds && isSteady(); round++)
         {
             var hostRound = new FrameTimes(RoundFrames);
-            if (!HostRound(host, hostRound, allocations, isSteady)) return null;
+            var workRound = new FrameTimes(RoundFrames);
+            if (!HostRound(host, hostRound, workRound, allocations, isSteady)) return null;
             scene = SceneSnapshot.Take(bare.Meshes, bare.Fonts, host.Area.Width, host.Area.Height);
             var bareRound = new FrameTimes(hostRound.Count);
             BareRound(bare, scene, bareRound);
             hostTimes.AddAll(hostRound);
+            hostWork.AddAll(workRound);
             bareTimes.AddAll(bareRound);
             ratios.Add(hostRound.Median / bareRound.Median);
         }
-        return hostTimes.Count > 0 ? new WindowComparison(hostTimes, bareTimes, allocations, ratios, scene) : null;
+        return hostTimes.Count > 0 ? new WindowComparison(hostTimes, hostWork, bareTimes, allocations, ratios, scene) : null;
     }
 
     /// <summary>
@@ -59,7 +65,7 @@ internal static class WindowMeasure
     public static bool PlayAlone(WindowHost host, Func<bool> isReady, Func<bool> isSteady, int frames)
     {
         if (WarmUp(host, isReady) == 0) return false;
-        return HostRound(host, new FrameTimes(frames), new AllocationMeter(), isSteady);
+        return HostRound(host, new FrameTimes(frames), new FrameTimes(frames), new AllocationMeter(), isSteady);
     }
 
     // Frame rates are uncapped for both loops, whatever rate the game asks for; the window has no vertical sync.
@@ -89,8 +95,8 @@ internal static class WindowMeasure
         return warm ? frames : 0;
     }
 
-    /// <summary>One round of host frames; false when the window was closed.</summary>
-    private static bool HostRound(WindowHost host, FrameTimes times, AllocationMeter allocations, Func<bool> isSteady)
+    /// <summary>One round of host frames, and the logic and drawing of each; false when the window was closed.</summary>
+    private static bool HostRound(WindowHost host, FrameTimes times, FrameTimes work, AllocationMeter allocations, Func<bool> isSteady)
     {
         long start = 0, last = 0;
         bool done = false;
@@ -106,6 +112,7 @@ internal static class WindowMeasure
             }
             allocations.EndFrame();
             times.Add(last, now);
+            work.Add(host.LastFrameWork);
             last = now;
             done = times.IsFull || !isSteady();
             return done;
@@ -134,6 +141,7 @@ internal static class WindowMeasure
         double ratio = c.Host.Median / c.Bare.Median;
         var last = c.LastScene;
         Console.WriteLine($"  window host frame:   {c.Host.Describe()}");
+        Console.WriteLine($"  host logic+drawing:  {c.HostWork.Describe()}, slowest {c.HostWork.Max:F3} ms (each frame's work before it is presented)");
         Console.WriteLine($"  allocated:           {c.HostAllocations.Describe(c.Host.Count)}");
         Console.WriteLine($"  naive replay:        {c.Bare.Describe()} ({last.Opaque.Count} opaque and {last.SeeThrough.Count} see-through meshes, {last.Texts.Count} world texts at the last round)");
         Console.WriteLine($"  ratio host/naive:    {ratio:F2} by median, {c.Host.Mean / c.Bare.Mean:F2} by mean (target {target:F2} or less: {(ratio <= target ? "met" : "missed")})");

@@ -10,9 +10,10 @@ namespace Engine.Raylib;
 /// Merges the solid meshes that stand still (the track, walls, props: whatever has not moved or
 /// changed its look for <see cref="SettleFrames"/> frames) into one mesh per surface and patch of
 /// ground, so the main view draws a level in a few draws instead of hundreds. Round shapes are
-/// merged in the detail their size on screen needs, as when drawn on their own. A member that
-/// moves, changes colour, hides, goes away or comes so near that it needs more detail than its
-/// batch has breaks its batch at once; its mates are drawn one by one until they merge again.
+/// merged in the detail their size on screen needs, as when drawn on their own, and a batch with a
+/// member come so near that it needs more is merged again finer. A member that moves, changes
+/// colour, hides or goes away breaks its batch at once; its mates are drawn one by one until they
+/// merge again.
 /// </summary>
 internal sealed unsafe class StillBatches : IDisposable
 {
@@ -95,12 +96,25 @@ internal sealed unsafe class StillBatches : IDisposable
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
             var batch = _batches[b];
+            int finest = batch.Detail;
+            bool broken = false;
             for (int i = 0; i < batch.Renderers.Count; i++)
             {
-                var member = _members[batch.Renderers[i]];
-                if (member.SeenFrame == _frame && member.Batch == batch && member.Detail >= batch.Detail) continue;
-                Break(b);
-                break;
+                ref readonly var member = ref CollectionsMarshal.GetValueRefOrNullRef(_members, batch.Renderers[i]);
+                if (member.SeenFrame != _frame || member.Batch != batch)
+                {
+                    Break(b);
+                    broken = true;
+                    break;
+                }
+                if (member.Detail < batch.Detail) finest = Math.Min(finest, member.MergeDetail);
+            }
+            // A member come near enough to need more detail has its batch merged again finer, whole,
+            // in place: no mate is drawn alone meanwhile and nothing is regrouped.
+            if (!broken && finest < batch.Detail)
+            {
+                UnloadMesh(batch.Mesh);
+                Fill(batch, finest);
             }
         }
         // Merging waits for a quiet beat, so a scene in motion (a duel's tumbling stones) is not merged over and over.
@@ -169,6 +183,17 @@ internal sealed unsafe class StillBatches : IDisposable
 
     private void Build(Surface surface, int detail, List<MeshRenderer> renderers)
     {
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+        batch.Surface = surface;
+        batch.Renderers.AddRange(renderers);
+        Fill(batch, detail);
+        _batches.Add(batch);
+    }
+
+    // Writes the batch's members into one mesh in world space, in the given detail, and uploads it.
+    private void Fill(Batch batch, int detail)
+    {
+        var renderers = batch.Renderers;
         int vertices = 0;
         foreach (var r in renderers)
         {
@@ -179,8 +204,6 @@ internal sealed unsafe class StillBatches : IDisposable
         mesh.Vertices = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
         mesh.Normals = (float*)MemAlloc((uint)(vertices * 3 * sizeof(float)));
 
-        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
-        batch.Surface = surface;
         batch.Detail = detail;
         batch.Flat = true;
         var low = new Vector3(float.MaxValue);
@@ -215,7 +238,6 @@ internal sealed unsafe class StillBatches : IDisposable
             written += count;
             member.Batch = batch;
             batch.Flat &= LitPaths.IsFlat(member.Shape);
-            batch.Renderers.Add(r);
         }
         UploadMesh(ref mesh, false);
         // Drawn from its GPU buffers only: the copy in memory is let go.
@@ -226,7 +248,6 @@ internal sealed unsafe class StillBatches : IDisposable
         batch.Mesh = mesh;
         batch.Centre = (low + high) / 2f;
         batch.Radius = Vector3.Distance(low, high) / 2f;
-        _batches.Add(batch);
     }
 
     // Renderers destroyed or long switched off are forgotten.

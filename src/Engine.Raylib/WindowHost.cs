@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -156,6 +157,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The font atlases the window draws its texts with.</summary>
     internal Fonts Fonts => _fonts;
 
+    /// <summary>
+    /// How long the last frame's logic and drawing took on this thread before it was handed over to
+    /// be presented: the part of a frame a hitch in the game's own work shows in.
+    /// </summary>
+    public TimeSpan LastFrameWork { get; private set; }
+
     /// <summary>Whether the window's place is written to the data folder when it closes.</summary>
     public bool RememberPlacement { get; }
 
@@ -184,12 +191,14 @@ public sealed class WindowHost : IDisposable
             NoticeFocus();
             HandleWindowKeys();
             if (IsWindowResized()) FitArea();
+            long workStart = Stopwatch.GetTimestamp();
             FrameLoop.Step(GetFrameTime(), _devices.Read(_area));
             Audio.Update();
 
             BeginDrawing();
             DrawFrame();
             _notice.Draw(_area);
+            LastFrameWork = Stopwatch.GetElapsedTime(workStart);
             EndDrawing();
             if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         }

@@ -65,7 +65,7 @@ public class StillBatchesWindowTests(SharedWindow window)
     }
 
     [WindowFact]
-    public void Round_meshes_merge_in_the_detail_their_size_needs_and_a_camera_drawing_near_remerges_them_finer()
+    public void Round_meshes_merge_in_the_detail_their_size_needs_and_a_camera_drawing_near_remerges_their_batch_finer_at_once()
     {
         StaticState.Reset();
         try
@@ -81,15 +81,16 @@ public class StillBatchesWindowTests(SharedWindow window)
 
             // 200 away a ball spans about 2 pixels: two balls of 8 slices, 80 triangles each.
             Frames(45);
-            Assert.Equal(160, Assert.Single(still.Batches).Mesh.TriangleCount);
+            var batch = Assert.Single(still.Batches);
+            Assert.Equal(160, batch.Mesh.TriangleCount);
 
-            // 10 away it spans about 44 pixels and needs 16 slices: the batch breaks at once, and merges
-            // again with room to come nearer still, in the detail of 66 pixels: 24 slices and 15 rings (720 triangles a ball).
+            // 10 away it spans about 44 pixels and needs 16 slices: the same batch is merged again at once,
+            // with room to come nearer still, in the detail of 66 pixels: 24 slices and 15 rings (720 triangles a ball).
             camera.Transform.Position = new Vector3(1, 0, 190);
             Frames(1);
-            Assert.Empty(still.Batches);
-            Frames(14);
-            Assert.Equal(1440, Assert.Single(still.Batches).Mesh.TriangleCount);
+            Assert.Same(batch, Assert.Single(still.Batches));
+            Assert.Equal(1440, batch.Mesh.TriangleCount);
+            Assert.Equal(2, batch.Renderers.Count);
 
             // Going away again keeps the finer batch: more detail than needed still looks the same.
             camera.Transform.Position = Vector3.Zero;
