@@ -55,7 +55,14 @@ internal sealed unsafe class StillBatches : IDisposable
         public float Radius;
         /// <summary>True when every member's faces are flat.</summary>
         public bool Flat;
-        public readonly List<MeshRenderer> Renderers = new();
+        /// <summary>Its members, a stretch of the table every standing batch keeps its members in.</summary>
+        public ArraySegment<MeshRenderer> Renderers;
+    }
+
+    /// <summary>Where a group's members start in the merge's table, how many there are, and how many are placed.</summary>
+    private struct Gathering
+    {
+        public int Start, Count, Placed;
     }
 
     private readonly ShapeMeshes _shapes;
@@ -64,8 +71,12 @@ internal sealed unsafe class StillBatches : IDisposable
     private readonly List<Batch> _batches = new();
     // Broken batches, kept for the next merge to fill again.
     private readonly Stack<Batch> _spareBatches = new();
-    private readonly Dictionary<Group, List<MeshRenderer>> _groups = new();
-    private readonly Stack<List<MeshRenderer>> _spareLists = new();
+    private readonly Dictionary<Group, Gathering> _groups = new();
+    // The merge's candidates, placed group by group.
+    private MeshRenderer[] _gathered = [];
+    // Every standing batch's members, one stretch each; the spare table takes them when it is tidied.
+    private MeshRenderer[] _grouped = [], _spareGrouped = [];
+    private int _groupedEnd;
     private readonly List<MeshRenderer> _gone = new();
     private int _frame;
     private bool _regroup;
@@ -83,7 +94,7 @@ internal sealed unsafe class StillBatches : IDisposable
     {
         _frame++;
         // Room for twice the renderers there are, made when a level's renderers appear rather than one by one as they come into view.
-        if (renderers.Count > _room / 2) _room = _members.EnsureCapacity(2 * renderers.Count);
+        if (renderers.Count > _room / 2) MakeRoom(2 * renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -122,6 +133,22 @@ internal sealed unsafe class StillBatches : IDisposable
         if (_frame % SweepEvery == 0) Sweep();
     }
 
+    // Room for this many members, in every table a merge fills, and as many batches as they can make.
+    private void MakeRoom(int members)
+    {
+        _room = _members.EnsureCapacity(members);
+        _groups.EnsureCapacity(_room);
+        _gathered = new MeshRenderer[_room];
+        var grouped = _grouped;
+        _grouped = new MeshRenderer[_room];
+        _spareGrouped = new MeshRenderer[_room];
+        _groupedEnd = 0;
+        foreach (var batch in _batches) Place(batch, batch.Renderers);
+        Array.Clear(grouped);
+        // Half the room is for renderers that are seen, and a batch takes two of them at least.
+        while (_batches.Count + _spareBatches.Count < _room / (2 * MinMembers)) _spareBatches.Push(new Batch());
+    }
+
     /// <summary>True when the renderer is drawn as part of a standing batch.</summary>
     public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var m) && m.Batch != null;
 
@@ -156,38 +183,83 @@ internal sealed unsafe class StillBatches : IDisposable
         }
         UnloadMesh(batch.Mesh);
         _batches.RemoveAt(index);
-        batch.Renderers.Clear();
+        batch.Renderers = default;
         _spareBatches.Push(batch);
         _regroup = true;
     }
 
+    // The settled members not in a batch are counted per group, then placed group by group, and
+    // each group with company becomes a batch.
     private void Merge()
     {
         _regroup = false;
         foreach (var (r, m) in _members)
+            if (IsCandidate(m)) CollectionsMarshal.GetValueRefOrAddDefault(_groups, GroupOf(m), out _).Count++;
+        int start = 0;
+        foreach (var (group, _) in _groups)
         {
-            if (m.Batch != null || m.SeenFrame != _frame || m.StillFrames < SettleFrames || !m.Whole) continue;
-            var at = m.World.Translation;
-            var group = new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize), m.MergeDetail);
-            if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
-            list.Add(r);
+            ref var gathering = ref CollectionsMarshal.GetValueRefOrNullRef(_groups, group);
+            gathering.Start = start;
+            start += gathering.Count;
         }
-        foreach (var (group, list) in _groups)
+        foreach (var (r, m) in _members)
         {
-            if (list.Count >= MinMembers) Build(group.Surface, group.Detail, list);
-            list.Clear();
-            _spareLists.Push(list);
+            if (!IsCandidate(m)) continue;
+            ref var gathering = ref CollectionsMarshal.GetValueRefOrNullRef(_groups, GroupOf(m));
+            _gathered[gathering.Start + gathering.Placed++] = r;
         }
+        foreach (var (group, gathering) in _groups)
+            if (gathering.Count >= MinMembers) Build(group.Surface, group.Detail, new ArraySegment<MeshRenderer>(_gathered, gathering.Start, gathering.Count));
+        Array.Clear(_gathered, 0, start);
         _groups.Clear();
     }
 
-    private void Build(Surface surface, int detail, List<MeshRenderer> renderers)
+    private bool IsCandidate(in Member m) => m.Batch == null && m.SeenFrame == _frame && m.StillFrames >= SettleFrames && m.Whole;
+
+    private static Group GroupOf(in Member m)
+    {
+        var at = m.World.Translation;
+        return new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize), m.MergeDetail);
+    }
+
+    private void Build(Surface surface, int detail, ArraySegment<MeshRenderer> renderers)
     {
         var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
         batch.Surface = surface;
-        batch.Renderers.AddRange(renderers);
+        Place(batch, renderers);
         Fill(batch, detail);
         _batches.Add(batch);
+    }
+
+    // Copies the members into the batches' table, tidying it first when its end is reached.
+    private void Place(Batch batch, ArraySegment<MeshRenderer> renderers)
+    {
+        if (_groupedEnd + renderers.Count > _grouped.Length) Tidy(renderers.Count);
+        renderers.CopyTo(_grouped, _groupedEnd);
+        batch.Renderers = new ArraySegment<MeshRenderer>(_grouped, _groupedEnd, renderers.Count);
+        _groupedEnd += renderers.Count;
+    }
+
+    // Moves the standing batches' members to the front of the spare table, leaving out broken batches' stretches.
+    private void Tidy(int more)
+    {
+        int end = 0;
+        foreach (var batch in _batches)
+        {
+            batch.Renderers.CopyTo(_spareGrouped, end);
+            batch.Renderers = new ArraySegment<MeshRenderer>(_spareGrouped, end, batch.Renderers.Count);
+            end += batch.Renderers.Count;
+        }
+        Array.Clear(_grouped);
+        (_grouped, _spareGrouped) = (_spareGrouped, _grouped);
+        _groupedEnd = end;
+        // Each renderer stands in one batch at most, so a table with room for every member is enough;
+        // one short of it grows, as members came in without their renderers appearing first.
+        if (end + more > _grouped.Length)
+        {
+            Array.Resize(ref _grouped, 2 * (end + more));
+            _spareGrouped = new MeshRenderer[_grouped.Length];
+        }
     }
 
     // Writes the batch's members into one mesh in world space, in the given detail, and uploads it.

@@ -65,6 +65,60 @@ public class StillBatchesWindowTests(SharedWindow window)
     }
 
     [WindowFact]
+    public void Batches_broken_and_merged_again_many_times_keep_their_own_members_and_make_nothing_new()
+    {
+        StaticState.Reset();
+        try
+        {
+            _ = window.Host;
+            using var shapes = new ShapeMeshes();
+            using var still = new StillBatches(shapes);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            var a1 = Box(new Vector3(0, 0, 10), Stone);
+            var a2 = Box(new Vector3(2, 0, 10), Stone);
+            var b1 = Box(new Vector3(100, 0, 10), Stone);
+            var b2 = Box(new Vector3(102, 0, 10), Stone);
+            var view = new FrameView(camera, 540, 960);
+
+            long allocated = 0;
+            void Frames(int n)
+            {
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < n; i++) still.Update(MeshRenderer.AllEnabled, camera, view);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+            }
+            void BothStand()
+            {
+                Assert.Equal(2, still.Batches.Count);
+                var a = still.Batches.Single(batch => batch.Renderers.Contains(a1));
+                var b = still.Batches.Single(batch => batch.Renderers.Contains(b1));
+                Assert.Equal(new[] { a1, a2 }.ToHashSet(), a.Renderers.ToHashSet());
+                Assert.Equal(new[] { b1, b2 }.ToHashSet(), b.Renderers.ToHashSet());
+            }
+
+            Frames(45);
+            BothStand();
+            allocated = 0;
+            // Every nudge breaks the far batch and it merges again 45 frames on, its members written
+            // further along the batches' table each time, until the table is tidied and begins again.
+            for (int round = 0; round < 12; round++)
+            {
+                b2.Transform.Position = new Vector3(102, (round + 1) % 2, 10);
+                Frames(1);
+                Assert.Single(still.Batches);
+                Assert.False(still.Holds(b1));
+                Frames(44);
+                BothStand();
+            }
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [WindowFact]
     public void Round_meshes_merge_in_the_detail_their_size_needs_and_a_camera_drawing_near_remerges_their_batch_finer_at_once()
     {
         StaticState.Reset();
