@@ -139,6 +139,7 @@ internal sealed unsafe class StillBatches : IDisposable
         _room = _members.EnsureCapacity(members);
         _groups.EnsureCapacity(_room);
         _gathered = new MeshRenderer[_room];
+        _gone.Capacity = _room;
         var grouped = _grouped;
         _grouped = new MeshRenderer[_room];
         _spareGrouped = new MeshRenderer[_room];
