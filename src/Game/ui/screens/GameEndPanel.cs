@@ -30,6 +30,7 @@ public sealed class GameEndPanel : Panel
     public Button _retryButton = null!;
 
     private GameEndViewParams? _params;
+    private Action<int>? _multiplied;
 
     /// <summary>The level earnings the loss layout already added to the saved money.</summary>
     private int _moneysSavedToDataBeforeClaiming;
@@ -75,7 +76,7 @@ public sealed class GameEndPanel : Panel
 
     private void OpenWin(GameEndViewParams endParams)
     {
-        _multiplierElement.Init(endParams.MoneyToBeMultiplied, OnMultiplierButtonClicked);
+        _multiplierElement.Init(endParams.MoneyToBeMultiplied, _multiplied ??= OnMultiplierButtonClicked);
         // With every character offered there is no bar left to fill.
         var offers = Offers;
         if (offers.HasCharacterToOffer) _offerElement.Init(offers.GetCurrentProgress(), offers.GetFilledProgress());

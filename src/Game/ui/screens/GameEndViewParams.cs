@@ -19,10 +19,18 @@ public sealed class GameEndViewParams : ViewParams
 
     public bool IsSuccess { get; }
 
-    public bool IsSecondChanceUsed { get; }
+    public bool IsSecondChanceUsed { get; private set; }
 
     /// <summary>The money the level earned.</summary>
-    public int MoneyToBeMultiplied { get; }
+    public int MoneyToBeMultiplied { get; private set; }
+
+    /// <summary>The same outcome's screen for another end: its one set of parameters serves every level.</summary>
+    public GameEndViewParams Refill(bool isSecondChanceUsed, int moneyToBeMultiplied)
+    {
+        IsSecondChanceUsed = isSecondChanceUsed;
+        MoneyToBeMultiplied = moneyToBeMultiplied;
+        return this;
+    }
 
     /// <summary>Called once when the player leaves the screen normally.</summary>
     public Action? Complete { get; }

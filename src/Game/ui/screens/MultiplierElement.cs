@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.UI;
 using Game.Scripts.UI.Elements;
 
@@ -21,8 +22,13 @@ public sealed class MultiplierElement : Component
     public RewardedButton _claimButtonRewarded = null!;
     public NeedleAnimationEventTracker _needleAnimationEventTracker = null!;
 
-    // The labels of each zone, made once per claim: the needle crosses the same few zones over and over.
+    /// <summary>Seconds from the win screen's opening until the plain claim shows.</summary>
+    public const float RegularClaimDelay = 2f;
+
+    // The labels of each zone, made once per sum of money: the needle crosses the same few zones over and over.
     private readonly Dictionary<int, (string Money, string Claim)> _labels = new();
+    private int _labelledMoney;
+    private float _untilRegularClaim;
 
     private int _initialMoneyAmount;
     private bool _claimed;
@@ -38,12 +44,17 @@ public sealed class MultiplierElement : Component
         _initialMoneyAmount = initialMoney;
         _onComplete = onMultiplyButtonClicked;
         _claimed = false;
-        _labels.Clear();
-        _getMoneyLabel = "Get " + initialMoney.ToString(CultureInfo.InvariantCulture);
+        if (initialMoney != _labelledMoney || _getMoneyLabel.Length == 0)
+        {
+            _labelledMoney = initialMoney;
+            _labels.Clear();
+            _getMoneyLabel = "Get " + initialMoney.ToString(CultureInfo.InvariantCulture);
+        }
         ToggleNeedle(true);
         _claimButtonRewarded.GameObject.SetActive(true);
         _claimButtonRegular.GameObject.SetActive(false);
-        Vell.Coroutines.CoroutineController.DoAfterGivenTime(2f, ShowRegularClaim, "");
+        // This frame counts towards the wait already.
+        _untilRegularClaim = RegularClaimDelay - Time.DeltaTime;
         if (!_listening)
         {
             _listening = true;
@@ -55,7 +66,12 @@ public sealed class MultiplierElement : Component
         GameObject.SetActive(true);
     }
 
-    private void ShowRegularClaim() => _claimButtonRegular.GameObject.SetActive(true);
+    protected override void Update()
+    {
+        if (_untilRegularClaim <= 0f) return;
+        _untilRegularClaim -= Time.DeltaTime;
+        if (_untilRegularClaim <= 0f) _claimButtonRegular.GameObject.SetActive(true);
+    }
 
     public void Dispose()
     {

@@ -85,14 +85,25 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
             OnGameLoopFinished(isSuccess);
             return;
         }
-        // One completion per end screen, however often its buttons are pressed during the fade.
-        bool completed = false;
-        panel.Change(new GameEndViewParams(isSuccess, level?.IsSecondChanceUsed ?? false, level?.EarnedMoneyAmount ?? 0, () =>
-        {
-            if (completed) return;
-            completed = true;
-            OnGameLoopFinished(isSuccess);
-        }));
+        _endCompleted = false;
+        var end = isSuccess ? _winEnd ??= new GameEndViewParams(true, false, 0, FinishWin) : _failEnd ??= new GameEndViewParams(false, false, 0, FinishFail);
+        panel.Change(end.Refill(level?.IsSecondChanceUsed ?? false, level?.EarnedMoneyAmount ?? 0));
+    }
+
+    // Each outcome's end screen is opened with one set of parameters, made at its first showing.
+    private GameEndViewParams? _winEnd, _failEnd;
+    private bool _endCompleted;
+
+    private void FinishWin() => FinishEnd(true);
+
+    private void FinishFail() => FinishEnd(false);
+
+    // One completion per end screen, however often its buttons are pressed during the fade.
+    private void FinishEnd(bool isSuccess)
+    {
+        if (_endCompleted) return;
+        _endCompleted = true;
+        OnGameLoopFinished(isSuccess);
     }
 
     private void OnSecondChanceAccepted() => ShowInGamePanel();
