@@ -28,7 +28,11 @@ public sealed class OutboxLine
         return spare;
     }
 
-    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    // The JSON writer asks for 4 KB of room as it starts a line: a line kept in the pool has it from the start,
+    // so the first report to take a line that was never used yet makes no new buffer.
+    private const int Room = 4096;
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(Room);
     private readonly Utf8JsonWriter _json;
     private bool _hasParameters;
 
