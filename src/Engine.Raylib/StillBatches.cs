@@ -23,6 +23,9 @@ internal sealed unsafe class StillBatches : IDisposable
     private const int MinMembers = 2;
     private const int SweepEvery = 600;
     private const int MergeEvery = 15;
+    // A merge writes about this many vertices a frame at most and goes on in the next, so a stretch of
+    // track settling at once is not one long frame; it always writes one batch, so it gets on.
+    private const int MergeVerticesPerFrame = 20_000;
     // A batch is merged in the detail its members would need at this much more of their size on
     // screen, so a camera drawing near does not break it again at once.
     private const float DetailHeadroom = 1.5f;
@@ -80,6 +83,8 @@ internal sealed unsafe class StillBatches : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private int _frame;
     private bool _regroup;
+    // Groups were left for the next frame by the last merge.
+    private bool _mergeGoesOn;
 
     public StillBatches(ShapeMeshes shapes) => _shapes = shapes;
 
@@ -129,7 +134,7 @@ internal sealed unsafe class StillBatches : IDisposable
             }
         }
         // Merging waits for a quiet beat, so a scene in motion (a duel's tumbling stones) is not merged over and over.
-        if (_regroup && _frame % MergeEvery == 0) Merge();
+        if ((_regroup && _frame % MergeEvery == 0) || _mergeGoesOn) Merge();
         if (_frame % SweepEvery == 0) Sweep();
     }
 
@@ -194,6 +199,7 @@ internal sealed unsafe class StillBatches : IDisposable
     private void Merge()
     {
         _regroup = false;
+        _mergeGoesOn = false;
         foreach (var (r, m) in _members)
             if (IsCandidate(m)) CollectionsMarshal.GetValueRefOrAddDefault(_groups, GroupOf(m), out _).Count++;
         int start = 0;
@@ -209,8 +215,17 @@ internal sealed unsafe class StillBatches : IDisposable
             ref var gathering = ref CollectionsMarshal.GetValueRefOrNullRef(_groups, GroupOf(m));
             _gathered[gathering.Start + gathering.Placed++] = r;
         }
+        int written = 0;
         foreach (var (group, gathering) in _groups)
-            if (gathering.Count >= MinMembers) Build(group.Surface, group.Detail, new ArraySegment<MeshRenderer>(_gathered, gathering.Start, gathering.Count));
+        {
+            if (gathering.Count < MinMembers) continue;
+            if (written >= MergeVerticesPerFrame)
+            {
+                _mergeGoesOn = true;
+                break;
+            }
+            written += Build(group.Surface, group.Detail, new ArraySegment<MeshRenderer>(_gathered, gathering.Start, gathering.Count));
+        }
         Array.Clear(_gathered, 0, start);
         _groups.Clear();
     }
@@ -223,13 +238,15 @@ internal sealed unsafe class StillBatches : IDisposable
         return new Group(m.Surface, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize), (int)MathF.Floor(at.Z / CellSize), m.MergeDetail);
     }
 
-    private void Build(Surface surface, int detail, ArraySegment<MeshRenderer> renderers)
+    // Makes a batch of the members; how many vertices it wrote.
+    private int Build(Surface surface, int detail, ArraySegment<MeshRenderer> renderers)
     {
         var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
         batch.Surface = surface;
         Place(batch, renderers);
         Fill(batch, detail);
         _batches.Add(batch);
+        return batch.Mesh.VertexCount;
     }
 
     // Copies the members into the batches' table, tidying it first when its end is reached.

@@ -119,6 +119,48 @@ public class StillBatchesWindowTests(SharedWindow window)
     }
 
     [WindowFact]
+    public void A_merge_of_many_batches_is_spread_over_frames_a_few_at_a_time()
+    {
+        StaticState.Reset();
+        try
+        {
+            _ = window.Host;
+            using var shapes = new ShapeMeshes();
+            using var still = new StillBatches(shapes);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            // Forty pairs of near balls in forty colours: forty batches in full detail, far more vertices than one frame writes.
+            for (int i = 0; i < 40; i++)
+            {
+                var colour = new Color(i / 40f, 0.5f, 0.5f);
+                Box(new Vector3(0, 0, 5), colour).Shape = PrimitiveShape.Sphere;
+                Box(new Vector3(1, 0, 5), colour).Shape = PrimitiveShape.Sphere;
+            }
+            var view = new FrameView(camera, 540, 960);
+
+            int frames = 45, vertices = 0;
+            for (int i = 0; i < 45; i++) still.Update(MeshRenderer.AllEnabled, camera, view);
+            while (still.Batches.Count < 40 && frames < 90)
+            {
+                int before = vertices, count = still.Batches.Count;
+                vertices = 0;
+                foreach (var batch in still.Batches) vertices += batch.Mesh.VertexCount;
+                // One frame's merge stops once it has written 20,000 vertices: at most one batch beyond them.
+                int batchVertices = still.Batches[^1].Mesh.VertexCount;
+                Assert.InRange(vertices - before, batchVertices, 20_000 + batchVertices);
+                still.Update(MeshRenderer.AllEnabled, camera, view);
+                frames++;
+            }
+            Assert.Equal(40, still.Batches.Count);
+            // Spread over several frames, each going on from the last without waiting for the next quiet beat.
+            Assert.InRange(frames, 48, 60);
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [WindowFact]
     public void Round_meshes_merge_in_the_detail_their_size_needs_and_a_camera_drawing_near_remerges_their_batch_finer_at_once()
     {
         StaticState.Reset();
