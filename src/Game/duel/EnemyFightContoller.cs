@@ -304,11 +304,12 @@ public sealed class EnemyFightContoller : Component
         _isAttacking = false;
         EventManager.stopSound?.Invoke("Throw_Enemy_Air_Loop");
         if (enemyAnimator != null) enemyAnimator.Enabled = false;
+        // The model's own collider goes first: turned solid while still on, it would join the world as a static body.
+        var own = enemyAnimator?.GetComponent<Collider>();
+        if (own != null) own.Enabled = false;
         _colliders.Clear();
         GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
         foreach (var collider in _colliders) collider.IsTrigger = false;
-        var own = enemyAnimator?.GetComponent<Collider>();
-        if (own != null) own.Enabled = false;
         _bodies.Clear();
         GameObject.GetComponentsInChildren(_bodies, includeInactive: true);
         Rigidbody? root = null;
