@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Scripts.Managers;
@@ -36,7 +37,8 @@ public sealed class OfferElement : Component
     private Action<bool>? _onComplete;
     private bool _isStatsPanelActive;
     private bool _listening;
-    private Tweener<float>? _fill;
+    private bool _filling;
+    private float _fillFrom, _fillTo, _filled;
 
     public void Init(float initialFillAmount, float finalFillAmount)
     {
@@ -73,8 +75,7 @@ public sealed class OfferElement : Component
             _acceptOfferRewardedButton.OnClick -= OnAcceptOfferButtonClicked;
             _acceptOfferRewardedButton.Result -= OnRewardedResultReturned;
         }
-        _fill?.Kill();
-        _fill = null;
+        _filling = false;
         if (finalAmount >= 0.9999f) OfferManager.Instance!.ResetProgress();
         if (_isStatsPanelActive) HideStats();
     }
@@ -100,19 +101,27 @@ public sealed class OfferElement : Component
     /// <summary>Bound to the skip button.</summary>
     public void OnNoThanksButtonClicked() => _onComplete?.Invoke(false);
 
+    // The bar fills at an even pace by the element's own clock, so showing the win screen makes no move or callbacks.
     private void FillTo(float finalValue, float startValue)
     {
         _shiningImage.SetActive(true);
-        _fill?.Kill();
-        _fill = Tween.To(() => startValue, ShowFill, finalValue, FillDuration, this)
-            .From(startValue)
-            .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (finalValue < 0.9999f) return;
-                _shiningImage.SetActive(false);
-                EventManager.OnFillComplete?.Invoke();
-            });
+        _fillFrom = startValue;
+        _fillTo = finalValue;
+        _filled = 0f;
+        _filling = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_filling) return;
+        _filled += Time.DeltaTime;
+        float progress = MathF.Min(1f, _filled / FillDuration);
+        ShowFill(_fillFrom + (_fillTo - _fillFrom) * progress);
+        if (progress < 1f) return;
+        _filling = false;
+        if (_fillTo < 0.9999f) return;
+        _shiningImage.SetActive(false);
+        EventManager.OnFillComplete?.Invoke();
     }
 
     private void ShowFill(float x)
