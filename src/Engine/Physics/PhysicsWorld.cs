@@ -114,24 +114,19 @@ public static class PhysicsWorld
     private static readonly List<JBody> Warming = new(128);
     private static ulong _warmKey = ulong.MaxValue;
 
-    // Contacts the level's bodies will have when they come together (a burst wall, a falling ragdoll, the ground
-    // under them) are made as it is built between each body and its neighbours in a ring, under keys no shape
-    // ever has and with no point of contact: the world's next step takes them into its lists and the bodies'
-    // own, then lets them go as broken, so every list has its room before the burst needs it.
+    // Contacts the level's bodies will have when they come together (a burst wall and what falls among its
+    // pieces) are made as it is built between each body and its neighbours in a ring, under keys no shape ever
+    // has and with no point of contact: the world's next step takes them into its lists and the bodies' own,
+    // then lets them go as broken, so those lists have their room before the burst needs it.
     private static void FillContacts(World world)
     {
         Warming.Clear();
         foreach (var rb in Reserved) Warming.Add(rb.Parked!);
         for (int i = 0; i < _bodyCount; i++) Warming.Add(_bodies[i]!.Body!);
         int bodies = Warming.Count;
-        for (int i = 0; i < _staticCount; i++) Warming.Add(_statics[i]!.StaticBody!);
-        if (bodies < 2) { Warming.Clear(); return; }
         for (int i = 0; i < bodies; i++)
             for (int k = 1; k <= WarmPartners && k < bodies; k++)
                 world.GetOrCreateArbiter(_warmKey--, _warmKey--, Warming[i], Warming[(i + k) % bodies], out _);
-        for (int s = bodies; s < Warming.Count; s++)
-            for (int i = 0; i < bodies; i++)
-                world.GetOrCreateArbiter(_warmKey--, _warmKey--, Warming[s], Warming[i], out _);
         Warming.Clear();
     }
 
