@@ -19,7 +19,8 @@ internal static class DuelFrameBench
 
     public static int Run()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-duel-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchFolder("duel");
+        string dataDir = scratch.Path;
         try
         {
             Console.WriteLine("duel-frame: the first level's duel, from the fight's start to the win, with the throw and the wall's burst");
@@ -40,7 +41,6 @@ internal static class DuelFrameBench
         finally
         {
             StaticState.Reset();
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
     }
 

@@ -21,8 +21,8 @@ internal static class DuelShots
         int lastLevel = args.Length > 1 ? int.Parse(args[1]) : 10;
         var lose = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToHashSet() : new HashSet<int>();
         Directory.CreateDirectory(folder);
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-duel-shots-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = dataDir;
+        using var scratch = new ScratchFolder("duel-shots");
+        DataFolder.Path = scratch.Path;
         var host = WindowBench.Open();
         if (host == null) return 0;
         using (host)
@@ -46,7 +46,6 @@ internal static class DuelShots
                 return level > lastLevel || Time.UnscaledTime > 600f;
             });
         }
-        Directory.Delete(dataDir, recursive: true);
         return 0;
     }
 }

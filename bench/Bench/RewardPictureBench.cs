@@ -23,16 +23,9 @@ internal static class RewardPictureBench
 
     public static int Run()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-picture-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = dataDir;
-        try
-        {
-            return Measure();
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
+        using var scratch = new ScratchFolder("picture");
+        DataFolder.Path = scratch.Path;
+        return Measure();
     }
 
     private static int Measure()

@@ -31,7 +31,8 @@ internal static class RunFrameBench
 
     public static int Run()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-run-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchFolder("run");
+        string dataDir = scratch.Path;
         try
         {
             Console.WriteLine("run-frame: the first level's forging run, from a fresh launch");
@@ -51,7 +52,6 @@ internal static class RunFrameBench
         finally
         {
             StaticState.Reset();
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
     }
 

@@ -18,7 +18,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class SaveBench
 {
-    private string _dataDir = "";
+    private ScratchFolder? _scratch;
     private string _plainPath = "";
     private string _savedText = "";
 
@@ -36,13 +36,13 @@ public class SaveBench
     public void Setup()
     {
         StaticState.Reset();
-        _dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-save-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = _dataDir;
+        _scratch = new ScratchFolder("save");
+        DataFolder.Path = _scratch.Path;
         // A first launch: the database starts from the default document.
         new GameObject("Database").AddComponent<Database>();
         Database.Instance!.SaveData();
-        _savedText = File.ReadAllText(Path.Combine(_dataDir, "Database.txt"));
-        _plainPath = Path.Combine(_dataDir, "Plain.txt");
+        _savedText = File.ReadAllText(Path.Combine(_scratch.Path, "Database.txt"));
+        _plainPath = Path.Combine(_scratch.Path, "Plain.txt");
         Console.WriteLine($"// save document: {_savedText.Length} characters");
     }
 
@@ -56,6 +56,6 @@ public class SaveBench
     public void Cleanup()
     {
         StaticState.Reset();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _scratch?.Dispose();
     }
 }

@@ -33,42 +33,36 @@ internal static class StartupBench
 
     public static int Run()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-startup-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // One unmeasured launch of each first: it writes the first save and warms the file cache.
-            if (Measure(GameProbe, dataDir, 1) == null || Measure(BareProbe, dataDir, 1) == null) return 0;
+        using var scratch = new ScratchFolder("startup");
+        string dataDir = scratch.Path;
+        // One unmeasured launch of each first: it writes the first save and warms the file cache.
+        if (Measure(GameProbe, dataDir, 1) == null || Measure(BareProbe, dataDir, 1) == null) return 0;
 
-            // Launched in turns, so a machine that gets busier or quieter weighs on both alike.
-            List<LaunchTime> game = new(), bare = new();
-            for (int i = 0; i < Launches; i++)
-            {
-                var one = Measure(GameProbe, dataDir, 1);
-                var other = Measure(BareProbe, dataDir, 1);
-                if (one == null || other == null) return 0;
-                game.AddRange(one);
-                bare.AddRange(other);
-            }
-
-            Console.WriteLine($"startup: process start to the first presented frame, {Launches} launches each in turns after one warm-up launch");
-            Print("game (window host)", game);
-            Console.WriteLine($"    its first frame of scene \"startup\", since process start: {Spread(game, static t => t.SceneSinceStartMs)}");
-            Console.WriteLine($"    its slowest frame from the first one until {FramesIntoGame} frames into scene \"Game\": {Spread(game, static t => t.SlowestFrameMs)}");
-            Print("bare Raylib window", bare);
-            double gameMedian = Median(game, static l => l.SinceStartMs), bareMedian = Median(bare, static l => l.SinceStartMs);
-            double sceneMedian = Median(game, static l => l.SceneSinceStartMs);
-            double slowestFrame = Median(game, static l => l.SlowestFrameMs);
-            double ratio = gameMedian / bareMedian;
-            Console.WriteLine($"  ratio game/bare:     {ratio:F2} by median (the game's first scene frame: {sceneMedian / bareMedian:F2})");
-            Console.WriteLine($"  target under {TargetMs / 1000:F1} s: {(gameMedian < TargetMs ? "met" : "missed")} (game median {gameMedian / 1000:F3} s); ratio target {RatioTarget:F2} or less: {(ratio <= RatioTarget ? "met" : "missed")}");
-            Console.WriteLine($"  slowest start frame: {(slowestFrame <= FrameTarget ? "met" : "missed")} the target of {FrameTarget:F0} ms or less (median {slowestFrame:F1} ms)");
-            Console.WriteLine(FormattableString.Invariant($"RESULT startup ratio={ratio:F3} game_ms={gameMedian:F0} bare_ms={bareMedian:F0} scene_ratio={sceneMedian / bareMedian:F3} scene_ms={sceneMedian:F0} max_start_frame_ms={slowestFrame:F1}"));
-            return 0;
-        }
-        finally
+        // Launched in turns, so a machine that gets busier or quieter weighs on both alike.
+        List<LaunchTime> game = new(), bare = new();
+        for (int i = 0; i < Launches; i++)
         {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+            var one = Measure(GameProbe, dataDir, 1);
+            var other = Measure(BareProbe, dataDir, 1);
+            if (one == null || other == null) return 0;
+            game.AddRange(one);
+            bare.AddRange(other);
         }
+
+        Console.WriteLine($"startup: process start to the first presented frame, {Launches} launches each in turns after one warm-up launch");
+        Print("game (window host)", game);
+        Console.WriteLine($"    its first frame of scene \"startup\", since process start: {Spread(game, static t => t.SceneSinceStartMs)}");
+        Console.WriteLine($"    its slowest frame from the first one until {FramesIntoGame} frames into scene \"Game\": {Spread(game, static t => t.SlowestFrameMs)}");
+        Print("bare Raylib window", bare);
+        double gameMedian = Median(game, static l => l.SinceStartMs), bareMedian = Median(bare, static l => l.SinceStartMs);
+        double sceneMedian = Median(game, static l => l.SceneSinceStartMs);
+        double slowestFrame = Median(game, static l => l.SlowestFrameMs);
+        double ratio = gameMedian / bareMedian;
+        Console.WriteLine($"  ratio game/bare:     {ratio:F2} by median (the game's first scene frame: {sceneMedian / bareMedian:F2})");
+        Console.WriteLine($"  target under {TargetMs / 1000:F1} s: {(gameMedian < TargetMs ? "met" : "missed")} (game median {gameMedian / 1000:F3} s); ratio target {RatioTarget:F2} or less: {(ratio <= RatioTarget ? "met" : "missed")}");
+        Console.WriteLine($"  slowest start frame: {(slowestFrame <= FrameTarget ? "met" : "missed")} the target of {FrameTarget:F0} ms or less (median {slowestFrame:F1} ms)");
+        Console.WriteLine(FormattableString.Invariant($"RESULT startup ratio={ratio:F3} game_ms={gameMedian:F0} bare_ms={bareMedian:F0} scene_ratio={sceneMedian / bareMedian:F3} scene_ms={sceneMedian:F0} max_start_frame_ms={slowestFrame:F1}"));
+        return 0;
     }
 
     /// <summary>

@@ -10,16 +10,9 @@ internal static class WindowFrameBench
     public static int Run()
     {
         // The window keeps its multisampling choice in the preferences: a folder of the benchmark's own.
-        string dataDir = Path.Combine(Path.GetTempPath(), "anvilrun-bench-window-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = dataDir;
-        try
-        {
-            return Measure();
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
+        using var scratch = new ScratchFolder("window");
+        DataFolder.Path = scratch.Path;
+        return Measure();
     }
 
     private static int Measure()
