@@ -28,8 +28,8 @@ public sealed record AppOptions
           --ads on|off        offer rewarded advertisements (on) or never have one ready (off)
           --offline           play as if the machine had no network
           --msaa on|off       smooth edges by multisampling, remembered for later launches
-          --autoplay N        the game plays N levels by itself, reports each and quits
                               (decided at the first launch: on with a graphics card, off with software drawing)
+          --autoplay N        the game plays N levels by itself, reports each and quits
           --help              show this text
         """;
 
