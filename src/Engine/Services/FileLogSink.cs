@@ -3,16 +3,24 @@ using System.Text;
 namespace Engine.Services;
 
 /// <summary>
-/// Appends every log line to <c>logs/anvilrun-&lt;UTC date&gt;.log</c> in the data folder, flushed
-/// line by line so a crash keeps everything up to its last line. A new file starts each day.
+/// Appends every log line to <c>logs/anvilrun-&lt;UTC date&gt;.log</c> in the data folder. A new file
+/// starts each day. Lines are written by a background writer once a second, at <see cref="Flush"/>
+/// and when the sink is disposed, so no frame waits on the disk for its log; a crash loses at most
+/// the last second of lines, and a crash by an unhandled exception none.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    // Lines kept from the start: more than a second of play logs.
+    private const int Kept = 32;
+
     private readonly Lock _gate = new();
-    private StreamWriter? _writer;
+    private readonly Stack<FileLine> _spare = new(Kept);
+    private readonly BackgroundAppender<FileLine> _writer;
+    private readonly UnhandledExceptionEventHandler _flushAtCrash;
     private DateOnly _day;
+    private string? _file;
     private bool _failed;
 
     /// <param name="folder">Where the files go; the data folder's <c>logs</c> unless given.</param>
@@ -20,6 +28,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Folder = Path.GetFullPath(folder ?? DataFolder.Combine("logs"));
         Directory.CreateDirectory(Folder);
+        for (int i = 0; i < Kept; i++) _spare.Push(new FileLine(this));
+        _writer = new BackgroundAppender<FileLine>(TimeSpan.FromSeconds(1), Kept, "Log writer", Failed);
+        _flushAtCrash = (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += _flushAtCrash;
     }
 
     public string Folder { get; }
@@ -27,48 +39,68 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The file of the given day.</summary>
     public string FileOf(DateOnly day) => Path.Combine(Folder, $"anvilrun-{day:yyyy-MM-dd}.log");
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.TimeUtc);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message, DateTime timeUtc)
     {
         lock (_gate)
         {
-            try
+            var day = DateOnly.FromDateTime(timeUtc);
+            if (_file == null || day != _day)
             {
-                WriterFor(DateOnly.FromDateTime(entry.TimeUtc)).WriteLine(entry.ToString());
-                _failed = false;
+                _file = FileOf(day);
+                _day = day;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The line must not be lost nor the game stopped by its log: it goes to standard error.
-                if (!_failed) Console.Error.WriteLine($"Log file in {Folder} could not be written: {e.Message}");
-                _failed = true;
-                Console.Error.WriteLine(entry.ToString());
-                Close();
-            }
+            if (!_spare.TryPop(out var line)) line = new FileLine(this);
+            line.Fill(level, message, timeUtc);
+            _writer.Enqueue(line, _file);
         }
     }
+
+    /// <summary>Returns once every line written so far is in its file and on the disk.</summary>
+    public void Flush() => _writer.Flush();
 
     public void Dispose()
     {
-        lock (_gate) Close();
+        AppDomain.CurrentDomain.UnhandledException -= _flushAtCrash;
+        Flush();
     }
 
-    private StreamWriter WriterFor(DateOnly day)
+    // The lines must not be lost nor the game stopped by its log: they go to standard error.
+    private void Failed(string path, List<FileLine> lines, Exception error)
     {
-        if (_writer != null && day == _day) return _writer;
-        Close();
-        var stream = new FileStream(FileOf(day), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
-        _day = day;
-        return _writer;
-    }
-
-    private void Close()
-    {
-        try { _writer?.Dispose(); }
-        catch (IOException)
+        bool first;
+        lock (_gate)
         {
-            // Every line was flushed as it was written, so closing has nothing left to lose.
+            first = !_failed;
+            _failed = true;
         }
-        _writer = null;
+        if (first) Console.Error.WriteLine($"Log file in {Folder} could not be written: {error.Message}");
+        foreach (var line in lines) Console.Error.Write(Utf8NoBom.GetString(line.Bytes));
+    }
+
+    private void Return(FileLine line)
+    {
+        lock (_gate) _spare.Push(line);
+    }
+
+    /// <summary>One line in UTF-8 with its newline, kept with its room for the next line once written.</summary>
+    private sealed class FileLine(FileLogSink sink) : IAppendedLine
+    {
+        private byte[] _bytes = new byte[256];
+        private int _length;
+
+        public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
+
+        public void Fill(LogLevel level, ReadOnlySpan<char> message, DateTime timeUtc)
+        {
+            using var line = new FormattedLine(stackalloc char[FormattedLine.OnStack], level, timeUtc, message);
+            int room = Utf8NoBom.GetByteCount(line.Text) + 1;
+            if (room > _bytes.Length) _bytes = new byte[Math.Max(room, 2 * _bytes.Length)];
+            _length = Utf8NoBom.GetBytes(line.Text, _bytes);
+            _bytes[_length++] = (byte)'\n';
+        }
+
+        public void Recycle() => sink.Return(this);
     }
 }

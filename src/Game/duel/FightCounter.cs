@@ -11,6 +11,10 @@ public sealed class FightCounter : Component
 {
     public float fightLength, fightStartTime, fightEndTime;
 
+    private const string LengthLine = "Fight Length :";
+    // The line is put together here, so reporting a fight makes no string.
+    private readonly char[] _line = new char[LengthLine.Length + 32];
+
     protected override void OnEnable()
     {
         EventManager.wakeUpTheEnemy += StartCounting;
@@ -31,7 +35,9 @@ public sealed class FightCounter : Component
     {
         fightEndTime = Time.UnscaledTime;
         fightLength = fightEndTime - fightStartTime;
-        Log.Info("Fight Length :" + fightLength.ToString(CultureInfo.InvariantCulture));
+        LengthLine.CopyTo(_line);
+        fightLength.TryFormat(_line.AsSpan(LengthLine.Length), out int digits, provider: CultureInfo.InvariantCulture);
+        Log.Info(_line.AsSpan(0, LengthLine.Length + digits));
         CorvelManager.instance?.EventFightCounter(RunRecords.Level, fightLength);
         fightLength = fightStartTime = fightEndTime = 0f;
     }

@@ -11,7 +11,7 @@ namespace Game.Services;
 /// </summary>
 public static class Outbox
 {
-    private static readonly OutboxWriter Writer = new(TimeSpan.FromSeconds(1));
+    private static readonly BackgroundAppender<OutboxLine> Writer = new(TimeSpan.FromSeconds(1), OutboxLine.Kept, "Outbox writer", Failed);
 
     // A reset starts from written files, so a test reads every line it sent.
     static Outbox()
@@ -54,6 +54,13 @@ public static class Outbox
             line.Recycle();
             Log.Warning($"Outbox: could not write a {line.Service} event to outbox/{line.Service}.jsonl: {ex.Message}");
         }
+    }
+
+    private static void Failed(string path, List<OutboxLine> lines, Exception ex)
+    {
+        string service = lines[0].Service;
+        string what = lines.Count == 1 ? "a " + service + " event" : lines.Count + " " + service + " events";
+        Log.Warning($"Outbox: could not write {what} to {path}: {ex.Message}");
     }
 
     /// <summary>Waits until every line sent so far is in its file and on the disk.</summary>

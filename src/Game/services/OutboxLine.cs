@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine.Services;
 
 namespace Game.Services;
 
@@ -10,7 +11,7 @@ namespace Game.Services;
 /// their types, and the UTC time. A line whose parameters were never begun records
 /// <c>"parameters": null</c>: the call was made without a parameter set.
 /// </summary>
-public sealed class OutboxLine
+public sealed class OutboxLine : IAppendedLine
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -108,6 +109,10 @@ public sealed class OutboxLine
 
     /// <summary>The finished line.</summary>
     internal ReadOnlySpan<byte> Written => _buffer.WrittenSpan;
+
+    ReadOnlySpan<byte> IAppendedLine.Bytes => Written;
+
+    void IAppendedLine.Recycle() => Recycle();
 
     /// <summary>Puts the written (or dropped) line back for the next call.</summary>
     internal void Recycle()

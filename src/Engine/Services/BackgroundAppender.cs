@@ -1,36 +1,55 @@
-using Engine.Services;
+namespace Engine.Services;
 
-namespace Game.Services;
+/// <summary>A finished line for a <see cref="BackgroundAppender{TLine}"/>: its bytes, newline included, and its way back to its pool.</summary>
+public interface IAppendedLine
+{
+    ReadOnlySpan<byte> Bytes { get; }
+
+    /// <summary>Called once the line is written (or given up on): it may be reused from then on.</summary>
+    void Recycle();
+}
 
 /// <summary>
-/// Appends outbox lines on a thread of its own, so no frame waits on the disk for analytics:
-/// lines wait in memory in the order they were sent and go to their files once a second, or at
-/// once when <see cref="Flush"/> asks (at quit). A crash loses at most the last second of lines.
+/// Appends lines to their files on a thread of its own, so no frame waits on the disk: lines wait in
+/// memory in the order they were sent and go to their files once per interval, or at once when
+/// <see cref="Flush"/> asks (at quit). A crash loses at most the last interval's lines.
 /// </summary>
-internal sealed class OutboxWriter
+public sealed class BackgroundAppender<TLine> where TLine : class, IAppendedLine
 {
-    private readonly record struct Pending(OutboxLine Line, string Path);
+    /// <summary>Told, on the writer's thread, which lines of a round could not go to their file, before they are recycled.</summary>
+    public delegate void Failed(string path, List<TLine> lines, Exception error);
+
+    private readonly record struct Pending(TLine Line, string Path);
 
     private readonly object _gate = new();
     private readonly TimeSpan _interval;
-    // Room for the kept lines, so queueing one never grows a list mid-run.
-    private List<Pending> _queue = new(OutboxLine.Kept);
-    private List<Pending> _batch = new(OutboxLine.Kept);
+    private readonly string _threadName;
+    private readonly Failed _failed;
+    private List<Pending> _queue, _batch;
+    private readonly List<TLine> _lost = new();
     private long _queued, _written;
     private bool _flushAsked;
     private Thread? _thread;
 
-    public OutboxWriter(TimeSpan interval) => _interval = interval;
+    /// <param name="room">Lines queued between two rounds without growing a list.</param>
+    public BackgroundAppender(TimeSpan interval, int room, string threadName, Failed failed)
+    {
+        _interval = interval;
+        _threadName = threadName;
+        _failed = failed;
+        _queue = new List<Pending>(room);
+        _batch = new List<Pending>(room);
+    }
 
-    /// <summary>Queues the finished line; it is recycled once written.</summary>
-    public void Enqueue(OutboxLine line, string path)
+    /// <summary>Queues the finished line for the file at <paramref name="path"/>; it is recycled once written.</summary>
+    public void Enqueue(TLine line, string path)
     {
         lock (_gate)
         {
             _queue.Add(new Pending(line, path));
             _queued++;
             if (_thread != null) return;
-            _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Outbox writer" };
+            _thread = new Thread(WriteLoop) { IsBackground = true, Name = _threadName };
             _thread.Start();
         }
     }
@@ -71,8 +90,8 @@ internal sealed class OutboxWriter
         }
     }
 
-    // Each file is opened once per batch; its lines keep the order they were sent in.
-    private static void WriteBatch(List<Pending> batch)
+    // Each file is opened once per round; its lines keep the order they were sent in.
+    private void WriteBatch(List<Pending> batch)
     {
         for (int i = 0; i < batch.Count; i++)
         {
@@ -80,8 +99,6 @@ internal sealed class OutboxWriter
             bool first = true;
             for (int j = 0; j < i && first; j++) first = batch[j].Path != path;
             if (!first) continue;
-            int count = 0;
-            for (int j = i; j < batch.Count; j++) if (batch[j].Path == path) count++;
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
@@ -89,9 +106,9 @@ internal sealed class OutboxWriter
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                string service = batch[i].Line.Service;
-                string what = count == 1 ? "a " + service + " event" : count + " " + service + " events";
-                Log.Warning($"Outbox: could not write {what} to {path}: {ex.Message}");
+                for (int j = i; j < batch.Count; j++) if (batch[j].Path == path) _lost.Add(batch[j].Line);
+                try { _failed(path, _lost, ex); }
+                finally { _lost.Clear(); }
             }
         }
     }
@@ -100,7 +117,7 @@ internal sealed class OutboxWriter
     // line left unfinished by a crash is closed before the next one so later lines stay whole.
     private static void AppendWhole(string path, List<Pending> batch, int from)
     {
-        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         long start = stream.Length;
         bool unfinished = false;
         if (start > 0)
@@ -113,7 +130,7 @@ internal sealed class OutboxWriter
         {
             if (unfinished) stream.WriteByte((byte)'\n');
             for (int j = from; j < batch.Count; j++)
-                if (batch[j].Path == path) stream.Write(batch[j].Line.Written);
+                if (batch[j].Path == path) stream.Write(batch[j].Line.Bytes);
             stream.Flush(true);
         }
         catch (IOException)
