@@ -167,7 +167,7 @@ internal static class StartupBench
         using (host)
         {
             // As the game's entry point does.
-            LevelCatalog.ReadAhead();
+            GameBoot.ReadAhead();
             var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
             using var self = Process.GetCurrentProcess();
             ReportFirstFrame((host.FirstFramePresented - self.StartTime).TotalMilliseconds);

@@ -71,8 +71,8 @@ public static class Program
         }
         using (host)
         {
-            // Read on another thread once the window shows, not while it opens, which it would slow.
-            LevelCatalog.ReadAhead();
+            // Read on other threads once the window shows, not while it opens, which they would slow.
+            GameBoot.ReadAhead();
             // The boot and the loading screen run on code compiled meanwhile, the window showing the loading screen's ground.
             var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
             host.HoldFirstFrame(() => compiled.IsCompleted);

@@ -48,6 +48,9 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A speck with the dots' texture (see <see cref="FirstDraws"/>).</summary>
+    public void DrawFirstTime() => FirstDraws.Speck(_dot.Id);
+
     private static void Corner(Vector3 at, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);

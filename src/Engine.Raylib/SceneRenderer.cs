@@ -47,6 +47,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = LoadMaterialDefault();
     }
 
+    /// <summary>
+    /// Draws, one a step, each way a frame draws once on a speck at the middle of the screen (see
+    /// <see cref="FirstDraws"/>): every path of the lighting solid and see-through, the sky's fill,
+    /// the particles' dots and the world's letters. Call it with drawing begun, and clear the screen
+    /// after each step.
+    /// </summary>
+    internal IEnumerable<bool> DrawFirstTimes(Texture2D letters)
+    {
+        var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f));
+        for (int path = 0; path < 8; path++)
+        {
+            bool seeThrough = path >= 4;
+            FirstDraws.ClipSpace();
+            BeginDepth();
+            if (seeThrough) Rlgl.DisableDepthMask();
+            else Rlgl.DisableColorBlend();
+            var lit = _lit.For(fillLine: (path & 1) != 0, flatFaces: (path & 2) != 0);
+            lit.SetSurface(new Vector4(1f, 1f, 1f, seeThrough ? 0.5f : 1f), Vector3.Zero, new Vector3(0f, 1f, 1f), LitShader.NoFillHeight);
+            _material.Shader = lit.Shader;
+            Raylib_cs.Raylib.DrawMesh(_meshes[PrimitiveShape.Box], _material, speck);
+            Rlgl.EnableColorBlend();
+            End3D();
+            yield return true;
+        }
+        // The sky, the dots and the letters go over the solids' depth without writing it, on both faces.
+        FirstDraws.ClipSpace();
+        BeginDepth();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        FirstDraws.Speck(Rlgl.GetTextureIdDefault());
+        _particles.DrawFirstTime();
+        BeginShaderMode(_texts.Shader);
+        FirstDraws.Speck(letters.Id);
+        EndShaderMode();
+        End3D();
+        yield return true;
+    }
+
     /// <summary>Draws the scene into the game area; expects and leaves two-dimensional drawing there (<see cref="GameViewport"/>).</summary>
     public void Draw()
     {
@@ -135,6 +173,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view.View));
+        BeginDepth();
+    }
+
+    private static void BeginDepth()
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

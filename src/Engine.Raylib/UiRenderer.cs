@@ -59,6 +59,16 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawLabels();
     }
 
+    /// <summary>Draws a speck of a shape and one of letters (see <see cref="FirstDraws"/>); clear the screen after it.</summary>
+    internal void DrawFirstTimes(Texture2D letters)
+    {
+        FirstDraws.ClipSpace();
+        FirstDraws.Speck(Rlgl.GetTextureIdDefault());
+        Rl.BeginShaderMode(Fonts.Shader.Shader);
+        FirstDraws.Speck(letters.Id);
+        Rl.EndShaderMode();
+    }
+
     public void Dispose()
     {
         if (_ownsFonts) Fonts.Dispose();

@@ -206,17 +206,42 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Presents frames of the first frame's colour, stepping and drawing nothing of the game, until
-    /// <paramref name="ready"/> (asked before each frame) holds or the player closes the window (which
-    /// <see cref="Run"/> then hears at once): the window stays live while the game gets ready to boot.
+    /// <paramref name="ready"/> (asked before each frame) holds and the renderers are made and have
+    /// drawn each way they draw once, or the player closes the window (which <see cref="Run"/> then
+    /// hears at once): the window stays live while the game gets ready to boot.
     /// </summary>
     public void HoldFirstFrame(Func<bool> ready)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        while (!ready() && !WindowShouldClose())
+        using var firstDraws = DrawFirstTimes().GetEnumerator();
+        bool drawn = false;
+        while (!(ready() & drawn) && !WindowShouldClose())
         {
             BeginDrawing();
+            drawn = drawn || !firstDraws.MoveNext();
             ClearBackground(_firstFrame);
             EndDrawing();
+        }
+    }
+
+    // The renderers made and each way they draw drawn once, a step a held frame, so neither their
+    // shaders nor the driver's code for them hold up the frames of the game.
+    private IEnumerable<bool> DrawFirstTimes()
+    {
+        var letters = FirstDraws.LetterTexture();
+        try
+        {
+            _scene ??= new SceneRenderer(_fonts, _pictures);
+            yield return true;
+            _ui ??= new UiRenderer(_fonts, _pictures);
+            yield return true;
+            foreach (bool step in _scene.DrawFirstTimes(letters)) yield return step;
+            _ui.DrawFirstTimes(letters);
+            yield return true;
+        }
+        finally
+        {
+            UnloadTexture(letters);
         }
     }
 

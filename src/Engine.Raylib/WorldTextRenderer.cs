@@ -15,6 +15,9 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts)
     internal const float OutlineWidth = 0.06f;
     internal const float Spacing = 0f;
 
+    /// <summary>The letters' shader, made on first use.</summary>
+    public Shader Shader => fonts.Shader.Shader;
+
     public void Draw(in FrameView view)
     {
         var texts = WorldText.AllEnabled;

@@ -56,7 +56,8 @@ public static class SceneManager
     /// Starts loading a scene: from the end of the next frame on, one slice of its builder is built at the end
     /// of each frame, and once all are built and <see cref="SceneLoad.AllowSceneActivation"/> holds, the scene
     /// replaces the loaded one. A builder not in slices runs as it replaces the loaded one, at the end of the
-    /// next frame at the soonest.
+    /// next frame at the soonest. A scene built in slices that waits to open has the garbage collected once, a
+    /// frame after its last slice.
     /// </summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
@@ -70,6 +71,7 @@ public static class SceneManager
     {
         if (_pendingLoad is { } load)
         {
+            bool builtBefore = load.Built;
             if (!load.Ready) load.Ready = true;
             else if (BuildSlice(load) && load.AllowSceneActivation)
             {
@@ -77,6 +79,13 @@ public static class SceneManager
                 if (load.Slices == null) LoadNow(load.SceneName);
                 else Open(load);
                 load.Complete();
+            }
+            else if (builtBefore && !load.Collected)
+            {
+                // Once, in a frame with nothing else to build: what the slices left behind is collected while the
+                // old scene plays on, not in the new one's first frames.
+                load.Collected = true;
+                GC.Collect();
             }
         }
         if (_pending is { } name)
@@ -230,6 +239,7 @@ public sealed class SceneLoad
     internal readonly List<Component> Held = new();
     internal bool Built;
     internal bool Ready;
+    internal bool Collected;
     public bool IsDone { get; private set; }
     public float Progress => IsDone ? 1f : Ready ? 0.9f : 0f;
     public event Action<SceneLoad>? Completed;

@@ -21,20 +21,36 @@ public static class GameBoot
     /// </summary>
     public static void Start(string firstScene)
     {
-        // Read on other threads while the rest of the boot runs: the preferences and the deployment file for the
-        // checks after the first frame, the shipped documents and the remote values for the loading screen, the
-        // sounds for the game scene.
-        Prefs.ReadAhead();
-        Deployment.ReadAhead();
-        ShippedContent.ReadAhead();
-        RemoteConfig.ReadAhead();
-        SoundBank.SynthesiseAhead();
+        StartReads();
         GameScenes.RegisterAll();
         ObjectPooling.OnRuntimeInitialized();
         SceneManager.LoadScene(firstScene);
         // The rest comes at the end of the first scene's first frame, split off the boot's own frame, still before
         // the loading screen (opened a frame later at the soonest), and its errors stop the game as the boot's do.
         FrameLoop.FrameEnded += AfterFirstFrame;
+    }
+
+    /// <summary>
+    /// Starts on other threads what the boot and the first scenes read: the level files, and what <see cref="Start"/>
+    /// reads ahead too. Called by a window's entry point as soon as the window shows, so the reads, and the
+    /// collection of what they leave behind, fall in the frames it holds rather than under the loading screen;
+    /// a broken file is still reported where it is first used.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        LevelCatalog.ReadAhead();
+        StartReads();
+    }
+
+    // The preferences and the deployment file for the checks after the first frame, the shipped documents and the
+    // remote values for the loading screen, the sounds for the game scene.
+    private static void StartReads()
+    {
+        Prefs.ReadAhead();
+        Deployment.ReadAhead();
+        ShippedContent.ReadAhead();
+        RemoteConfig.ReadAhead();
+        SoundBank.SynthesiseAhead();
     }
 
     /// <summary>
