@@ -39,8 +39,36 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>World-space bounds, for the broad phase.</summary>
-    internal abstract void GetBounds(out Vector3 min, out Vector3 max);
+    // What the bounds were measured from: a volume that stands still is not measured again each step.
+    private int _measuredVersion = -1;
+    private Vector3 _measuredCenter, _measuredSize;
+
+    /// <summary>World-space bounds as of the last <see cref="Measure"/>, for the broad phase.</summary>
+    internal Vector3 BoundsMin, BoundsMax;
+
+    /// <summary>Bumped whenever <see cref="Measure"/> finds the volume moved or resized: two volumes whose
+    /// stamps are both as they were still overlap as they did.</summary>
+    internal int Stamp;
+
+    /// <summary>The volume's own dimensions (a box's size; a radius and a height).</summary>
+    private protected abstract Vector3 Dimensions { get; }
+
+    /// <summary>Brings the bounds and the world volume the exact tests read up to date when the object moved
+    /// (itself or up its chain) or the volume changed.</summary>
+    internal void Measure()
+    {
+        int version = Transform.Version;
+        var size = Dimensions;
+        if (version == _measuredVersion && Center == _measuredCenter && size == _measuredSize) return;
+        MeasureWorld();
+        _measuredVersion = version;
+        _measuredCenter = Center;
+        _measuredSize = size;
+        Stamp++;
+    }
+
+    /// <summary>Works out the world volume and <see cref="BoundsMin"/>, <see cref="BoundsMax"/> from the transform.</summary>
+    private protected abstract void MeasureWorld();
 
     /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
     internal abstract Vector3 ClosestPoint(Vector3 world);
@@ -84,6 +112,8 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
+    private protected override Vector3 Dimensions => Size;
+
     internal void GetBox(out Vector3 center, out Vector3 half, out Vector3 axisX, out Vector3 axisY, out Vector3 axisZ)
     {
         var m = Transform.LocalToWorld;
@@ -98,12 +128,15 @@ public sealed class BoxCollider : Collider
         half = new Vector3(MathF.Abs(Size.X) * sx, MathF.Abs(Size.Y) * sy, MathF.Abs(Size.Z) * sz) * 0.5f;
     }
 
-    internal override void GetBounds(out Vector3 min, out Vector3 max)
+    /// <summary>The world box as last measured: centre, half sizes and unit axes.</summary>
+    internal Vector3 MeasuredCenter, MeasuredHalf, MeasuredX, MeasuredY, MeasuredZ;
+
+    private protected override void MeasureWorld()
     {
-        GetBox(out var c, out var h, out var x, out var y, out var z);
-        var extent = Vector3.Abs(x) * h.X + Vector3.Abs(y) * h.Y + Vector3.Abs(z) * h.Z;
-        min = c - extent;
-        max = c + extent;
+        GetBox(out MeasuredCenter, out MeasuredHalf, out MeasuredX, out MeasuredY, out MeasuredZ);
+        var extent = Vector3.Abs(MeasuredX) * MeasuredHalf.X + Vector3.Abs(MeasuredY) * MeasuredHalf.Y + Vector3.Abs(MeasuredZ) * MeasuredHalf.Z;
+        BoundsMin = MeasuredCenter - extent;
+        BoundsMax = MeasuredCenter + extent;
     }
 
     internal override Vector3 ClosestPoint(Vector3 world)
@@ -134,6 +167,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
+    private protected override Vector3 Dimensions => new(Radius, 0f, 0f);
+
     internal float WorldRadius
     {
         get
@@ -145,12 +180,16 @@ public sealed class SphereCollider : Collider
 
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    internal override void GetBounds(out Vector3 min, out Vector3 max)
+    /// <summary>The world ball as last measured.</summary>
+    internal Vector3 MeasuredCenter;
+    internal float MeasuredRadius;
+
+    private protected override void MeasureWorld()
     {
-        var c = WorldCenter;
-        var r = new Vector3(WorldRadius);
-        min = c - r;
-        max = c + r;
+        MeasuredCenter = WorldCenter;
+        MeasuredRadius = WorldRadius;
+        BoundsMin = MeasuredCenter - new Vector3(MeasuredRadius);
+        BoundsMax = MeasuredCenter + new Vector3(MeasuredRadius);
     }
 
     internal override Vector3 ClosestPoint(Vector3 world) => TowardWithin(WorldCenter, WorldRadius, world);
@@ -183,6 +222,8 @@ public sealed class CapsuleCollider : Collider
     public float Radius = 0.5f;
     public float Height = 2f;
 
+    private protected override Vector3 Dimensions => new(Radius, Height, 0f);
+
     private static void Measure(float radius, float height, Vector3 scale, out float worldRadius, out float halfSegment)
     {
         var s = Vector3.Abs(scale);
@@ -201,11 +242,15 @@ public sealed class CapsuleCollider : Collider
         b = center + axis;
     }
 
-    internal override void GetBounds(out Vector3 min, out Vector3 max)
+    /// <summary>The world segment and radius as last measured.</summary>
+    internal Vector3 MeasuredA, MeasuredB;
+    internal float MeasuredRadius;
+
+    private protected override void MeasureWorld()
     {
-        GetSegment(out var a, out var b, out float r);
-        min = Vector3.Min(a, b) - new Vector3(r);
-        max = Vector3.Max(a, b) + new Vector3(r);
+        GetSegment(out MeasuredA, out MeasuredB, out MeasuredRadius);
+        BoundsMin = Vector3.Min(MeasuredA, MeasuredB) - new Vector3(MeasuredRadius);
+        BoundsMax = Vector3.Max(MeasuredA, MeasuredB) + new Vector3(MeasuredRadius);
     }
 
     internal override Vector3 ClosestPoint(Vector3 world)

@@ -4,26 +4,46 @@ using Engine.Scenes;
 namespace Engine.Physics;
 
 /// <summary>
-/// Finds trigger volumes that started to overlap this step: a sweep along X over the bounds,
-/// then the exact test of box, sphere and capsule shapes. Allocates nothing once its buffers have grown.
+/// Finds trigger volumes that started to overlap this step: a sweep over the bounds along the axis the
+/// volumes spread most on (a track runs far along one axis, a duel crowds the limbs of two fighters on
+/// it, and a sweep across them would pair nearly everything), then the exact test of box, sphere and
+/// capsule shapes. The pairs that met are reported from left to right along X, whatever the sweep's axis.
+/// Allocates nothing once its buffers have grown.
 /// </summary>
 internal static class TriggerSystem
 {
+    // A volume in the sweep's order, with its bounds along the sweep's axis.
     private struct Entry
     {
         public Collider Collider;
-        public Vector3 Min, Max;
+        public float Low, High;
+    }
+
+    private struct Stamps
+    {
+        public int First, Second;
+    }
+
+    private struct Meeting
+    {
+        public Collider A, B;
+        public float LeftA, LeftB;
     }
 
     private static Collider?[] _colliders = new Collider?[256];
     private static int _count;
     private static int _nextId;
+    // Kept in order from step to step: the volumes move little between two, so putting them back in order is quick.
     private static Entry[] _sorted = new Entry[256];
-    private static HashSet<long> _touching = new();
-    private static HashSet<long> _touchingNext = new();
-    private static readonly List<(Collider, Collider)> Entered = new();
+    private static bool _rosterChanged;
+    private static int _axis = -1;
+    // Pairs overlapping at the last step, with the stamps both sides had then.
+    private static Dictionary<long, Stamps> _touching = new();
+    private static Dictionary<long, Stamps> _touchingNext = new();
+    private static readonly List<Meeting> Entered = new();
     // A comparison delegate, not a comparer: sorting through a comparer makes a new delegate each call.
-    private static readonly Comparison<Entry> ByMinX = static (a, b) => a.Min.X.CompareTo(b.Min.X);
+    private static readonly Comparison<Meeting> FromTheLeft = static (a, b) =>
+        a.LeftA != b.LeftA ? a.LeftA.CompareTo(b.LeftA) : a.LeftB.CompareTo(b.LeftB);
 
     public static void Add(Collider c)
     {
@@ -32,6 +52,7 @@ internal static class TriggerSystem
         if (_count == _colliders.Length) Array.Resize(ref _colliders, _count * 2);
         c.Slot = _count;
         _colliders[_count++] = c;
+        _rosterChanged = true;
     }
 
     public static void Remove(Collider c)
@@ -42,47 +63,98 @@ internal static class TriggerSystem
         last.Slot = c.Slot;
         _colliders[_count] = null;
         c.Slot = -1;
+        _rosterChanged = true;
     }
 
     /// <summary>Tests every pair and reports the ones that began to overlap since the last step.</summary>
     public static void Step()
     {
-        if (_sorted.Length < _count) _sorted = new Entry[_colliders.Length];
+        Vector3 sum = default, squares = default;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i]!;
-            c.GetBounds(out var min, out var max);
-            _sorted[i] = new Entry { Collider = c, Min = min, Max = max };
+            c.Measure();
+            var centre = (c.BoundsMin + c.BoundsMax) * 0.5f;
+            sum += centre;
+            squares += centre * centre;
         }
-        _sorted.AsSpan(0, _count).Sort(ByMinX);
+        int axis = SweepAxis(sum, squares);
+        if (_rosterChanged || axis != _axis)
+        {
+            if (_sorted.Length < _count) _sorted = new Entry[_colliders.Length];
+            for (int i = 0; i < _count; i++) _sorted[i].Collider = _colliders[i]!;
+            for (int i = _count; i < _sorted.Length && _sorted[i].Collider != null; i++) _sorted[i].Collider = null!;
+            _rosterChanged = false;
+            _axis = axis;
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _sorted[i];
+            e.Low = Along(e.Collider.BoundsMin, axis);
+            e.High = Along(e.Collider.BoundsMax, axis);
+        }
+        SortByLow();
         _touchingNext.Clear();
         Entered.Clear();
         for (int i = 0; i < _count; i++)
         {
             ref var a = ref _sorted[i];
+            var ca = a.Collider;
             for (int j = i + 1; j < _count; j++)
             {
                 ref var b = ref _sorted[j];
-                if (b.Min.X > a.Max.X) break;
-                if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
-                if (a.Collider.GameObject == b.Collider.GameObject) continue;
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
-                if (!Overlap(a.Collider, b.Collider)) continue;
-                long key = PairKey(a.Collider.Id, b.Collider.Id);
-                _touchingNext.Add(key);
-                if (!_touching.Contains(key)) Entered.Add((a.Collider, b.Collider));
+                if (b.Low > a.High) break;
+                var cb = b.Collider;
+                if (cb.BoundsMin.X > ca.BoundsMax.X || cb.BoundsMax.X < ca.BoundsMin.X || cb.BoundsMin.Y > ca.BoundsMax.Y || cb.BoundsMax.Y < ca.BoundsMin.Y
+                    || cb.BoundsMin.Z > ca.BoundsMax.Z || cb.BoundsMax.Z < ca.BoundsMin.Z) continue;
+                if (ca.GameObject == cb.GameObject) continue;
+                if (!ca.IsTrigger && !cb.IsTrigger) continue;
+                var (first, second) = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
+                long key = PairKey(first.Id, second.Id);
+                var stamps = new Stamps { First = first.Stamp, Second = second.Stamp };
+                bool touched = _touching.TryGetValue(key, out var before);
+                // Neither side moved since the pair last overlapped: it still does, without the exact test.
+                if (!(touched && before.First == stamps.First && before.Second == stamps.Second) && !Overlap(ca, cb)) continue;
+                _touchingNext.Add(key, stamps);
+                if (touched) continue;
+                Entered.Add(cb.BoundsMin.X < ca.BoundsMin.X
+                    ? new Meeting { A = cb, B = ca, LeftA = cb.BoundsMin.X, LeftB = ca.BoundsMin.X }
+                    : new Meeting { A = ca, B = cb, LeftA = ca.BoundsMin.X, LeftB = cb.BoundsMin.X });
             }
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
-        for (int i = 0; i < _sorted.Length && i < _count; i++) _sorted[i].Collider = null!;
+        if (Entered.Count > 1) Entered.Sort(FromTheLeft);
         for (int i = 0; i < Entered.Count; i++)
         {
-            var (a, b) = Entered[i];
+            var (a, b) = (Entered[i].A, Entered[i].B);
             // A pair whose side went away in an earlier report is dropped; within the pair, the second
             // side still hears of it when the first side's call removed itself (a pickup collected).
             if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
             Notify(a, b);
             if (b.IsActiveAndEnabled) Notify(b, a);
+        }
+    }
+
+    // The axis along which the volumes' centres spread the most: 0 for X, 1 for Y, 2 for Z.
+    private static int SweepAxis(Vector3 sum, Vector3 squares)
+    {
+        if (_count == 0) return 0;
+        var mean = sum / _count;
+        var spread = squares / _count - mean * mean;
+        return spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+    }
+
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    // Insertion sort: nearly in order already after the first step, so close to one pass.
+    private static void SortByLow()
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            var e = _sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && _sorted[j].Low > e.Low; j--) _sorted[j + 1] = _sorted[j];
+            _sorted[j + 1] = e;
         }
     }
 
@@ -97,11 +169,12 @@ internal static class TriggerSystem
         }
     }
 
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    private static long PairKey(int low, int high) => ((long)low << 32) | (uint)high;
 
-    internal static bool Overlap(Collider a, Collider b) => (a, b) switch
+    // The exact tests read the volumes as measured at the start of the step.
+    private static bool Overlap(Collider a, Collider b) => (a, b) switch
     {
-        (SphereCollider s1, SphereCollider s2) => Vector3.DistanceSquared(s1.WorldCenter, s2.WorldCenter) <= Sq(s1.WorldRadius + s2.WorldRadius),
+        (SphereCollider s1, SphereCollider s2) => Vector3.DistanceSquared(s1.MeasuredCenter, s2.MeasuredCenter) <= Sq(s1.MeasuredRadius + s2.MeasuredRadius),
         (SphereCollider s, BoxCollider box) => SphereBox(s, box),
         (BoxCollider box, SphereCollider s) => SphereBox(s, box),
         (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
@@ -115,20 +188,15 @@ internal static class TriggerSystem
 
     private static float Sq(float v) => v * v;
 
-    private static bool SphereBox(SphereCollider s, BoxCollider box)
-    {
-        var center = s.WorldCenter;
-        return Vector3.DistanceSquared(box.ClosestPoint(center), center) <= Sq(s.WorldRadius);
-    }
+    private static float DistanceSquared(Vector3 point, BoxCollider box) =>
+        Vector3.DistanceSquared(BoxCollider.ClosestInBox(point, box.MeasuredCenter, box.MeasuredHalf, box.MeasuredX, box.MeasuredY, box.MeasuredZ), point);
 
-    private static float PointBoxDistanceSquared(Vector3 point, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z) =>
-        Vector3.DistanceSquared(BoxCollider.ClosestInBox(point, c, h, x, y, z), point);
+    private static bool SphereBox(SphereCollider s, BoxCollider box) => DistanceSquared(s.MeasuredCenter, box) <= Sq(s.MeasuredRadius);
 
     private static bool CapsuleSphere(CapsuleCollider capsule, SphereCollider s)
     {
-        capsule.GetSegment(out var a, out var b, out float r);
-        var p = s.WorldCenter;
-        return Vector3.DistanceSquared(p, ClosestOnSegment(p, a, b)) <= Sq(r + s.WorldRadius);
+        var p = s.MeasuredCenter;
+        return Vector3.DistanceSquared(p, ClosestOnSegment(p, capsule.MeasuredA, capsule.MeasuredB)) <= Sq(capsule.MeasuredRadius + s.MeasuredRadius);
     }
 
     internal static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
@@ -140,8 +208,8 @@ internal static class TriggerSystem
 
     private static bool CapsuleCapsule(CapsuleCollider c1, CapsuleCollider c2)
     {
-        c1.GetSegment(out var p1, out var q1, out float r1);
-        c2.GetSegment(out var p2, out var q2, out float r2);
+        Vector3 p1 = c1.MeasuredA, q1 = c1.MeasuredB, p2 = c2.MeasuredA, q2 = c2.MeasuredB;
+        float r1 = c1.MeasuredRadius, r2 = c2.MeasuredRadius;
         // Closest points of two segments: the parameters on each, clamped to the segments.
         Vector3 d1 = q1 - p1, d2 = q2 - p2, w = p1 - p2;
         float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, w);
@@ -166,29 +234,28 @@ internal static class TriggerSystem
 
     private static bool CapsuleBox(CapsuleCollider capsule, BoxCollider box)
     {
-        capsule.GetSegment(out var a, out var b, out float r);
-        box.GetBox(out var c, out var h, out var x, out var y, out var z);
+        Vector3 a = capsule.MeasuredA, b = capsule.MeasuredB;
         // The distance from a point sliding along the segment to the box is convex in the slide,
         // so a golden-section search finds the nearest point of the segment.
         const float Golden = 0.618034f;
         float lo = 0f, hi = 1f;
         float m1 = hi - Golden * (hi - lo), m2 = lo + Golden * (hi - lo);
-        float f1 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m1), c, h, x, y, z);
-        float f2 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m2), c, h, x, y, z);
+        float f1 = DistanceSquared(Vector3.Lerp(a, b, m1), box);
+        float f2 = DistanceSquared(Vector3.Lerp(a, b, m2), box);
         for (int i = 0; i < 32 && MathF.Min(f1, f2) > 0f; i++)
         {
-            if (f1 < f2) { hi = m2; m2 = m1; f2 = f1; m1 = hi - Golden * (hi - lo); f1 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m1), c, h, x, y, z); }
-            else { lo = m1; m1 = m2; f1 = f2; m2 = lo + Golden * (hi - lo); f2 = PointBoxDistanceSquared(Vector3.Lerp(a, b, m2), c, h, x, y, z); }
+            if (f1 < f2) { hi = m2; m2 = m1; f2 = f1; m1 = hi - Golden * (hi - lo); f1 = DistanceSquared(Vector3.Lerp(a, b, m1), box); }
+            else { lo = m1; m1 = m2; f1 = f2; m2 = lo + Golden * (hi - lo); f2 = DistanceSquared(Vector3.Lerp(a, b, m2), box); }
         }
-        float nearest = MathF.Min(MathF.Min(f1, f2), MathF.Min(PointBoxDistanceSquared(a, c, h, x, y, z), PointBoxDistanceSquared(b, c, h, x, y, z)));
-        return nearest <= Sq(r);
+        float nearest = MathF.Min(MathF.Min(f1, f2), MathF.Min(DistanceSquared(a, box), DistanceSquared(b, box)));
+        return nearest <= Sq(capsule.MeasuredRadius);
     }
 
     private static bool BoxBox(BoxCollider b1, BoxCollider b2)
     {
-        b1.GetBox(out var c1, out var h1, out var x1, out var y1, out var z1);
-        b2.GetBox(out var c2, out var h2, out var x2, out var y2, out var z2);
-        var t = c2 - c1;
+        Vector3 h1 = b1.MeasuredHalf, x1 = b1.MeasuredX, y1 = b1.MeasuredY, z1 = b1.MeasuredZ;
+        Vector3 h2 = b2.MeasuredHalf, x2 = b2.MeasuredX, y2 = b2.MeasuredY, z2 = b2.MeasuredZ;
+        var t = b2.MeasuredCenter - b1.MeasuredCenter;
         // Separating axes: the six face normals, then the nine edge cross products.
         return !Separated(x1) && !Separated(y1) && !Separated(z1)
             && !Separated(x2) && !Separated(y2) && !Separated(z2)
@@ -208,7 +275,10 @@ internal static class TriggerSystem
     internal static void Reset()
     {
         Array.Clear(_colliders);
+        Array.Clear(_sorted);
         _count = 0;
+        _rosterChanged = false;
+        _axis = -1;
         _touching.Clear();
         _touchingNext.Clear();
         Entered.Clear();

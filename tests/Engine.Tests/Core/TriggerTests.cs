@@ -166,4 +166,52 @@ public sealed class TriggerTests : CoreFixture
         Assert.Null(gate.GetComponent<BoxCollider>());
         Assert.True(second.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void Pairs_along_a_track_report_from_left_to_right()
+    {
+        // Far apart along Z, as on a track, the sweep runs along Z; the pairs still report in order of X.
+        Box("Far A", new Vector3(-3, 0, 200));
+        Box("Far B", new Vector3(-2.5f, 0, 200));
+        Box("Near A", new Vector3(4, 0, 0));
+        Box("Near B", new Vector3(3.5f, 0, 0));
+        Box("Mid A", new Vector3(0, 0, 100));
+        Box("Mid B", new Vector3(0.5f, 0, 100));
+
+        Host.Step();
+
+        Assert.Equal(["Far A.Trigger:Far B", "Far B.Trigger:Far A", "Mid A.Trigger:Mid B", "Mid B.Trigger:Mid A",
+            "Near B.Trigger:Near A", "Near A.Trigger:Near B"], Triggers());
+    }
+
+    // B stands beside A, both turned 45°: their bounds overlap but their faces are 1.556 apart along B's Z, where 1 would touch.
+    public static TheoryData<string, Action<BoxCollider>, Action<BoxCollider>> ChangesInPlace => new()
+    {
+        { "its size", b => b.Size = new Vector3(1, 1, 2.2f), b => b.Size = Vector3.One },
+        { "its centre", b => b.Center = new Vector3(0, 0, -0.6f), b => b.Center = Vector3.Zero },
+        { "its parent moving", b => b.Transform.Parent!.Position = new Vector3(-0.45f, 0, -0.45f), b => b.Transform.Parent!.Position = Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesInPlace))]
+    public void A_pair_still_overlapping_in_its_bounds_parts_and_meets_again_by(string change, Action<BoxCollider> touch, Action<BoxCollider> part)
+    {
+        Box("A", Vector3.Zero, Turned);
+        var b = Box("B", Vector3.Zero);
+        b.Transform.SetParent(new GameObject("Holder").Transform);
+        b.Transform.Position = new Vector3(1.1f, 0, 1.1f);
+        b.Transform.EulerAngles = Turned;
+        var box = b.GetComponent<BoxCollider>()!;
+        Host.Step();
+        Assert.True(Triggers().Count == 0, change);
+
+        touch(box);
+        Host.Step(2);
+        part(box);
+        Host.Step(2);
+        touch(box);
+        Host.Step();
+
+        Assert.True(Triggers().Count == 4, change);
+    }
 }
