@@ -194,9 +194,11 @@ public sealed class Animator : Component
                 _rotation[n] = Quaternion.Slerp(_fromRotation[n], _rotation[n], blend);
                 _scale[n] = Vector3.Lerp(_fromScale[n], _scale[n], blend);
             }
-            if (animated[n * 3]) node.LocalPosition = _position[n];
-            if (animated[n * 3 + 1]) node.LocalRotation = _rotation[n];
-            if (animated[n * 3 + 2]) node.LocalScale = _scale[n];
+            // A pose held still is not written again: the node and all below it keep their world placement,
+            // so nothing that follows them (bodies, trigger volumes, merged meshes) works it out anew.
+            if (animated[n * 3] && node.LocalPosition != _position[n]) node.LocalPosition = _position[n];
+            if (animated[n * 3 + 1] && node.LocalRotation != Quaternion.Normalize(_rotation[n])) node.LocalRotation = _rotation[n];
+            if (animated[n * 3 + 2] && node.LocalScale != _scale[n]) node.LocalScale = _scale[n];
         }
     }
 

@@ -199,6 +199,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_held_pose_leaves_its_node_untouched_but_puts_back_a_node_moved_by_someone_else()
+    {
+        var (_, arm, _, _) = Stick();
+        _host.Step(); // Idle holds the arm at (0, 1, 0)
+        int version = arm.Version;
+
+        _host.Step(5);
+        Assert.Equal(version, arm.Version);
+
+        arm.LocalPosition = new Vector3(3, 3, 3);
+        _host.Step();
+        Assert.Equal(new Vector3(0, 1, 0), arm.LocalPosition);
+    }
+
+    [Fact]
     public void A_fade_blends_from_the_pose_left_behind()
     {
         var (animator, _, leg, _) = Stick();
