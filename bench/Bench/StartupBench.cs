@@ -166,20 +166,19 @@ internal static class StartupBench
         if (host == null) return NoDisplayExit;
         using (host)
         {
-            // As the game's entry point does.
-            GameBoot.ReadAhead();
-            var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
             using var self = Process.GetCurrentProcess();
             ReportFirstFrame((host.FirstFramePresented - self.StartTime).TotalMilliseconds);
-            BootToFirstScene(host, compiled);
+            BootToFirstScene(host);
         }
         return 0;
     }
 
     // Apart, so the game's assembly loads once the window shows, as in the game's entry point.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void BootToFirstScene(WindowHost host, Task compiled)
+    private static void BootToFirstScene(WindowHost host)
     {
+        // As the game's entry point does.
+        Task? compiled = null;
         // Asked before each frame, the held ones as the game's: a frame is the time from one asking to the next,
         // the first timed from the window's first frame, so it holds the rest of the window's opening. The scene's
         // first frame has been presented when asked the second time after the boot.
@@ -196,7 +195,7 @@ internal static class StartupBench
         host.HoldFirstFrame(() =>
         {
             Frame();
-            return compiled.IsCompleted;
+            return (compiled ??= GameBoot.StartAhead(typeof(WindowHost).Assembly)).IsCompleted;
         });
         GameBoot.Start(GameScenes.Startup);
         bootedAt = asked;
@@ -234,3 +233,4 @@ internal static class StartupBench
 
     private static void ReportFirstFrame(double ms) => Console.WriteLine(ReportPrefix + ms.ToString("F1", CultureInfo.InvariantCulture));
 }
+

@@ -71,11 +71,9 @@ public static class Program
         }
         using (host)
         {
-            // Read on other threads once the window shows, not while it opens, which they would slow.
-            GameBoot.ReadAhead();
             // The boot and the loading screen run on code compiled meanwhile, the window showing the loading screen's ground.
-            var compiled = GameBoot.CompileAhead(typeof(WindowHost).Assembly);
-            host.HoldFirstFrame(() => compiled.IsCompleted);
+            Task? compiled = null;
+            host.HoldFirstFrame(() => (compiled ??= GameBoot.StartAhead(typeof(WindowHost).Assembly)).IsCompleted);
             StartScene(options);
             host.Run(() => options.Seconds is { } s && Time.GameTime >= s);
             if (options.Screenshot != null) host.SaveScreenshot(Path.GetFullPath(options.Screenshot));

@@ -37,6 +37,14 @@ internal static class FirstDraws
         return texture;
     }
 
+    /// <summary>A target of a few pixels made as a camera's picture is (see <see cref="CameraPictures"/>).</summary>
+    public static RenderTexture2D PictureTarget()
+    {
+        var target = LoadRenderTexture(4, 4);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
     /// <summary>Identity matrices: the view is the screen's clip space.</summary>
     public static void ClipSpace()
     {

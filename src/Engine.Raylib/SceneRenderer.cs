@@ -21,7 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<Solid> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly LitPaths _lit = new();
-    private readonly ShapeMeshes _meshes = new();
+    private readonly ShapeMeshes _meshes;
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
     private readonly List<SeeThrough> _seeThrough = new();
@@ -39,8 +39,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <param name="fonts">The fonts world texts are drawn with; owned by the caller.</param>
     /// <param name="pictures">The pictures cameras draw into; owned by the caller.</param>
-    public SceneRenderer(Fonts fonts, CameraPictures pictures)
+    public SceneRenderer(Fonts fonts, CameraPictures pictures) : this(fonts, pictures, new ShapeMeshes())
     {
+    }
+
+    /// <param name="meshes">The shapes' meshes, made apart; owned by the renderer from here on.</param>
+    internal SceneRenderer(Fonts fonts, CameraPictures pictures, ShapeMeshes meshes)
+    {
+        _meshes = meshes;
         _texts = new WorldTextRenderer(fonts);
         _still = new StillBatches(_meshes);
         _pictures = pictures;
@@ -49,26 +55,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws, one a step, each way a frame draws once on a speck at the middle of the screen (see
-    /// <see cref="FirstDraws"/>): every path of the lighting solid and see-through, the sky's fill,
-    /// the particles' dots and the world's letters. Call it with drawing begun, and clear the screen
-    /// after each step.
+    /// <see cref="FirstDraws"/>): every path of the lighting solid and see-through, on the screen and
+    /// into <paramref name="picture"/> as a camera's picture, the sky's fill, the particles' dots and
+    /// the world's letters. Call it with drawing begun, and clear the screen after each step.
     /// </summary>
-    internal IEnumerable<bool> DrawFirstTimes(Texture2D letters)
+    internal IEnumerable<bool> DrawFirstTimes(Texture2D letters, RenderTexture2D picture)
     {
-        var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f));
         for (int path = 0; path < 8; path++)
         {
-            bool seeThrough = path >= 4;
-            FirstDraws.ClipSpace();
-            BeginDepth();
-            if (seeThrough) Rlgl.DisableDepthMask();
-            else Rlgl.DisableColorBlend();
-            var lit = _lit.For(fillLine: (path & 1) != 0, flatFaces: (path & 2) != 0);
-            lit.SetSurface(new Vector4(1f, 1f, 1f, seeThrough ? 0.5f : 1f), Vector3.Zero, new Vector3(0f, 1f, 1f), LitShader.NoFillHeight);
-            _material.Shader = lit.Shader;
-            Raylib_cs.Raylib.DrawMesh(_meshes[PrimitiveShape.Box], _material, speck);
-            Rlgl.EnableColorBlend();
-            End3D();
+            DrawLitSpeck(path);
+            BeginTextureMode(picture);
+            DrawLitSpeck(path);
+            EndTextureMode();
             yield return true;
         }
         // The sky, the dots and the letters go over the solids' depth without writing it, on both faces.
@@ -83,6 +81,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndShaderMode();
         End3D();
         yield return true;
+    }
+
+    // Paths 0 to 3 solid, 4 to 7 see-through; bit 0 the fill line, bit 1 the flat faces.
+    private void DrawLitSpeck(int path)
+    {
+        bool seeThrough = path >= 4;
+        FirstDraws.ClipSpace();
+        BeginDepth();
+        if (seeThrough) Rlgl.DisableDepthMask();
+        else Rlgl.DisableColorBlend();
+        var lit = _lit.For(fillLine: (path & 1) != 0, flatFaces: (path & 2) != 0);
+        lit.SetSurface(new Vector4(1f, 1f, 1f, seeThrough ? 0.5f : 1f), Vector3.Zero, new Vector3(0f, 1f, 1f), LitShader.NoFillHeight);
+        _material.Shader = lit.Shader;
+        Raylib_cs.Raylib.DrawMesh(_meshes[PrimitiveShape.Box], _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f)));
+        Rlgl.EnableColorBlend();
+        End3D();
     }
 
     /// <summary>Draws the scene into the game area; expects and leaves two-dimensional drawing there (<see cref="GameViewport"/>).</summary>

@@ -59,11 +59,12 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawLabels();
     }
 
-    /// <summary>Draws a speck of a shape and one of letters (see <see cref="FirstDraws"/>); clear the screen after it.</summary>
-    internal void DrawFirstTimes(Texture2D letters)
+    /// <summary>Draws a speck of a shape, one of a camera's picture and one of letters (see <see cref="FirstDraws"/>); clear the screen after it.</summary>
+    internal void DrawFirstTimes(Texture2D letters, Texture2D picture)
     {
         FirstDraws.ClipSpace();
         FirstDraws.Speck(Rlgl.GetTextureIdDefault());
+        FirstDraws.Speck(picture.Id);
         Rl.BeginShaderMode(Fonts.Shader.Shader);
         FirstDraws.Speck(letters.Id);
         Rl.EndShaderMode();

@@ -49,6 +49,7 @@ public sealed class WindowHost : IDisposable
     private WindowPlacement _windowed;
     private int _frameRate;
     private bool _disposed;
+    private bool _iconShown;
     private readonly Raylib_cs.Color _firstFrame;
 
     /// <summary>Opens the window.</summary>
@@ -92,7 +93,6 @@ public sealed class WindowHost : IDisposable
 
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply();
         RememberPlacement = rememberPlacement;
         _windowed = Placement();
         if (saved != null) Restore(saved);
@@ -112,8 +112,17 @@ public sealed class WindowHost : IDisposable
     [MemberNotNull(nameof(_scene), nameof(_ui))]
     private void MakeRenderers()
     {
+        ShowIcon();
         _scene ??= new SceneRenderer(_fonts, _pictures);
         _ui ??= new UiRenderer(_fonts, _pictures);
+    }
+
+    // Once, after the first frame: reading the picture would hold it up.
+    private void ShowIcon()
+    {
+        if (_iconShown) return;
+        _iconShown = true;
+        WindowIcon.Apply();
     }
 
     // The game hears through the device from the first frame it is open; until then through the silent backend it started with.
@@ -208,17 +217,20 @@ public sealed class WindowHost : IDisposable
     /// Presents frames of the first frame's colour, stepping and drawing nothing of the game, until
     /// <paramref name="ready"/> (asked before each frame) holds and the renderers are made and have
     /// drawn each way they draw once, or the player closes the window (which <see cref="Run"/> then
-    /// hears at once): the window stays live while the game gets ready to boot.
+    /// hears at once): the window stays live while the game gets ready to boot. The first held frame
+    /// draws nothing else, for the work <paramref name="ready"/> starts when it is first asked.
     /// </summary>
     public void HoldFirstFrame(Func<bool> ready)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         using var firstDraws = DrawFirstTimes().GetEnumerator();
-        bool drawn = false;
+        bool drawn = false, first = true;
         while (!(ready() & drawn) && !WindowShouldClose())
         {
             BeginDrawing();
-            drawn = drawn || !firstDraws.MoveNext();
+            // The first held frame is left to what the caller starts as it is first asked.
+            if (!first) drawn = drawn || !firstDraws.MoveNext();
+            first = false;
             ClearBackground(_firstFrame);
             EndDrawing();
         }
@@ -228,20 +240,32 @@ public sealed class WindowHost : IDisposable
     // shaders nor the driver's code for them hold up the frames of the game.
     private IEnumerable<bool> DrawFirstTimes()
     {
+        ShowIcon();
+        yield return true;
         var letters = FirstDraws.LetterTexture();
+        var picture = FirstDraws.PictureTarget();
+        ShapeMeshes? meshes = null;
         try
         {
-            _scene ??= new SceneRenderer(_fonts, _pictures);
-            yield return true;
+            if (_scene == null)
+            {
+                meshes = new ShapeMeshes();
+                yield return true;
+                _scene = new SceneRenderer(_fonts, _pictures, meshes);
+                yield return true;
+            }
             _ui ??= new UiRenderer(_fonts, _pictures);
             yield return true;
-            foreach (bool step in _scene.DrawFirstTimes(letters)) yield return step;
-            _ui.DrawFirstTimes(letters);
+            foreach (bool step in _scene.DrawFirstTimes(letters, picture)) yield return step;
+            _ui.DrawFirstTimes(letters, picture.Texture);
             yield return true;
         }
         finally
         {
+            // Left before the renderer took them, when the window closed.
+            if (_scene == null) meshes?.Dispose();
             UnloadTexture(letters);
+            UnloadRenderTexture(picture);
         }
     }
 

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Hosting;
@@ -22,12 +24,12 @@ public static class CodeAhead
     public static Task Start(params Assembly[] assemblies)
     {
         // Listed by the first thread to start, as reading the assemblies' types is itself work off the frame.
-        var types = new Lazy<List<Type>>(() =>
+        var types = new Lazy<(List<Type> All, MadeGenerics Made)>(() =>
         {
             var all = new List<Type>();
             foreach (var assembly in assemblies) all.AddRange(Types(assembly));
             all.AddRange(GenericsUsed(all));
-            return all;
+            return (all, new MadeGenerics(assemblies));
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         int next = -1;
         int threads = Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
@@ -39,9 +41,9 @@ public static class CodeAhead
             {
                 try
                 {
-                    var list = types.Value;
+                    var (list, made) = types.Value;
                     for (int t = Interlocked.Increment(ref next); t < list.Count; t = Interlocked.Increment(ref next))
-                        Compile(list[t]);
+                        Compile(list[t], made);
                 }
                 finally
                 {
@@ -82,25 +84,125 @@ public static class CodeAhead
         return [.. found];
     }
 
-    private static void Compile(Type type)
+    private static void Compile(Type type, MadeGenerics made)
     {
         if (type.ContainsGenericParameters || type.IsInterface) return;
-        foreach (var method in type.GetMethods(Declared)) Compile(method);
-        foreach (var constructor in type.GetConstructors(Declared)) Compile(constructor);
+        foreach (var method in type.GetMethods(Declared))
+            if (Compile(method)) made.FollowCalls(method, 0);
+        foreach (var constructor in type.GetConstructors(Declared))
+            if (Compile(constructor)) made.FollowCalls(constructor, 0);
     }
 
-    private static void Compile(MethodBase method)
+    // True when compiled.
+    private static bool Compile(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) return;
-        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
-        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
         }
-        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException or InvalidProgramException)
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException or InvalidProgramException or NotSupportedException)
         {
             // Left for the main thread's JIT, which reports it where the method is called, as without this.
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The made generic methods a compiled method calls or makes (a list of the game's structs' Add, a sort of
+    /// them, a component looked up by its type), found in its code and compiled, and what they call in turn, a
+    /// few calls deep: their code is made for their type arguments, on the thread that first calls them.
+    /// </summary>
+    private sealed class MadeGenerics
+    {
+        private const int Depth = 3;
+        private static readonly OperandType[] OneByte = new OperandType[256], TwoByte = new OperandType[256];
+        private readonly ConcurrentDictionary<MethodBase, bool> _seen = new();
+        private readonly HashSet<Module> _own = new();
+
+        public MadeGenerics(Assembly[] own)
+        {
+            foreach (var assembly in own) _own.Add(assembly.ManifestModule);
+        }
+
+        static MadeGenerics()
+        {
+            Array.Fill(OneByte, OperandType.InlineNone);
+            Array.Fill(TwoByte, OperandType.InlineNone);
+            foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.GetValue(null) is not OpCode code) continue;
+                ushort value = (ushort)code.Value;
+                if (code.Size == 1) OneByte[value] = code.OperandType;
+                else TwoByte[value & 0xFF] = code.OperandType;
+            }
+        }
+
+        public void FollowCalls(MethodBase method, int depth)
+        {
+            if (depth >= Depth) return;
+            byte[]? il;
+            try
+            {
+                il = method.GetMethodBody()?.GetILAsByteArray();
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+            {
+                return;
+            }
+            if (il == null) return;
+            var typeArguments = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+            var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+            for (int at = 0; at < il.Length;)
+            {
+                var operand = il[at] == 0xFE && at + 1 < il.Length ? TwoByte[il[++at]] : OneByte[il[at]];
+                at++;
+                if (operand == OperandType.InlineMethod && at + 4 <= il.Length)
+                    Made(method.Module, BitConverter.ToInt32(il, at), typeArguments, methodArguments, depth);
+                at += operand switch
+                {
+                    OperandType.InlineNone => 0,
+                    OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                    OperandType.InlineVar => 2,
+                    OperandType.InlineI8 or OperandType.InlineR => 8,
+                    OperandType.InlineSwitch when at + 4 <= il.Length => 4 + 4 * BitConverter.ToInt32(il, at),
+                    _ => 4,
+                };
+            }
+        }
+
+        private void Made(Module module, int token, Type[]? typeArguments, Type[]? methodArguments, int depth)
+        {
+            MethodBase? called;
+            try
+            {
+                called = module.ResolveMethod(token, typeArguments, methodArguments);
+            }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException or MissingMemberException)
+            {
+                return;
+            }
+            if (called == null || called.ContainsGenericParameters) return;
+            bool madeType = called.DeclaringType is { IsConstructedGenericType: true };
+            if (!called.IsGenericMethod && !madeType) return;
+            // The framework's own code for reference types is shared by all of them and shipped compiled.
+            if (!_own.Contains(called.Module) && !OfValueType(called)) return;
+            if (!_seen.TryAdd(called, true)) return;
+            if (Compile(called)) FollowCalls(called, depth + 1);
+        }
+
+        private static bool OfValueType(MethodBase method)
+        {
+            if (method.DeclaringType is { IsConstructedGenericType: true } type)
+                foreach (var argument in type.GetGenericArguments())
+                    if (argument.IsValueType) return true;
+            if (method.IsGenericMethod)
+                foreach (var argument in method.GetGenericArguments())
+                    if (argument.IsValueType) return true;
+            return false;
         }
     }
 }

@@ -31,15 +31,18 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts on other threads what the boot and the first scenes read: the level files, and what <see cref="Start"/>
-    /// reads ahead too. Called by a window's entry point as soon as the window shows, so the reads, and the
-    /// collection of what they leave behind, fall in the frames it holds rather than under the loading screen;
-    /// a broken file is still reported where it is first used.
+    /// Starts on other threads what the boot and the first scenes read (the level files, and what <see cref="Start"/>
+    /// reads ahead too), then compiling the game's code, the engine's, the host's and the physics' in the order
+    /// the start first runs them; the task ends when all is compiled. A window's entry point calls it in the first
+    /// frame the window holds, holds on until the task ends and then boots, so the boot and the loading screen's
+    /// frames find the files read, what the reads left behind collected and the code compiled; a broken file is
+    /// still reported where it is first used. A headless run has no frames to keep smooth.
     /// </summary>
-    public static void ReadAhead()
+    public static Task StartAhead(Assembly host)
     {
         LevelCatalog.ReadAhead();
         StartReads();
+        return CodeAhead.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly, host, typeof(Jitter2.World).Assembly);
     }
 
     // The preferences and the deployment file for the checks after the first frame, the shipped documents and the
@@ -52,15 +55,6 @@ public static class GameBoot
         RemoteConfig.ReadAhead();
         SoundBank.SynthesiseAhead();
     }
-
-    /// <summary>
-    /// Starts compiling the game's code, the engine's, the host's and the physics' on other threads, in the
-    /// order the start first runs them, so the boot and the loading screen's frames find it compiled. Called
-    /// by a window's entry point once the window shows, which holds its first frame until the task ends and
-    /// then boots; a headless run has no frames to keep smooth.
-    /// </summary>
-    public static Task CompileAhead(Assembly host) =>
-        CodeAhead.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly, host, typeof(Jitter2.World).Assembly);
 
     private static void AfterFirstFrame()
     {

@@ -18,7 +18,8 @@ public static partial class Deployment
     public const string SecretVariable = "ANVILRUN_CORVEL_GAME_SECRET";
 
     private static readonly int[] MilestoneLevels = [10, 20, 30, 40, 50];
-    private static readonly DeploymentJsonContext Json = new(JsonRecords.Options);
+    // Made by the first read, on the thread reading ahead: the first JSON options take a while to set up.
+    private static readonly Lazy<DeploymentJsonContext> Json = new(static () => new(JsonRecords.Options));
     private static readonly ReadOnce<DeploymentSettings> Reading = new(Load);
 
     static Deployment() => StaticState.Register(Reading.Reset);
@@ -39,7 +40,7 @@ public static partial class Deployment
     /// <summary>Reads and checks the text of a deployment file.</summary>
     public static DeploymentSettings Parse(string json)
     {
-        var settings = JsonRecords.Deserialize(json, Json.DeploymentSettings, FileName);
+        var settings = JsonRecords.Deserialize(json, Json.Value.DeploymentSettings, FileName);
         Check(settings);
         return settings;
     }

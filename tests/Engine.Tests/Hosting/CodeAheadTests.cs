@@ -19,13 +19,19 @@ public sealed class CodeAheadTests
         // A list of this assembly's own struct, held in a field: its code is made for it alone.
         int count = NeverCalledBefore.Count();
         var afterGeneric = JitInfo.GetCompilationTime(currentThread: true);
+        // A list of another struct made in a method alone, and a generic method of this assembly's over it.
+        int first = NeverCalledBefore.FirstOfTwo();
+        var afterCalled = JitInfo.GetCompilationTime(currentThread: true);
 
-        Assert.Equal((7, 0), (sum, count));
+        Assert.Equal((7, 0, 2), (sum, count, first));
         Assert.Equal(before, afterOwn);
         Assert.Equal(afterOwn, afterGeneric);
+        Assert.Equal(afterGeneric, afterCalled);
     }
 
     private readonly record struct Mark(int Frame);
+
+    private readonly record struct Step(int Order);
 
     private static class NeverCalledBefore
     {
@@ -36,5 +42,17 @@ public sealed class CodeAheadTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public static int Count() => Marks.Count;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int FirstOfTwo()
+        {
+            var steps = new List<Step>(2);
+            steps.Add(new Step(2));
+            steps.Add(new Step(1));
+            return First(steps).Order;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private static T First<T>(List<T> list) => list[0];
     }
 }
