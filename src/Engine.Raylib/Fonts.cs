@@ -206,24 +206,66 @@ public sealed unsafe class Fonts : IDisposable
         if (glyphs == null) return default;
         int reach = OutlineReach(pixelSize);
         Rectangle* recs;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, reach, 0);
-        // Each letter's box as Raylib draws it: its rectangle with the padding all round.
+        var atlas = Pack(glyphs, pixelSize, reach, TightPacking, out recs);
+        if (!AllPlaced(recs, reach, atlas))
+        {
+            // A letter the tight packing found no room for: the rows always have it.
+            Rl.UnloadImage(atlas);
+            Rl.MemFree(recs);
+            atlas = Pack(glyphs, pixelSize, reach, RowPacking, out recs);
+        }
+        var boxes = Boxes(recs, reach, out int usedWidth, out int usedHeight);
+        // The letters live in the atlas from here on; their single pictures are only memory.
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Raylib sizes the atlas to a power of two, often with rows to spare: the texture keeps only what the letters use.
+        KeepTopLeft(ref atlas, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height));
+        var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        // Raylib fills the grey channel full; between the boxes it must read as far from every letter,
+        // or a letter drawn large shows a seam of outline along its neighbour's edge.
+        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 0;
+        GlyphOutlineField.Write(pixels, atlas.Width, atlas.Height, reach, boxes);
+        return new MadeAtlas(glyphs, recs, atlas, reach);
+    }
+
+    // Raylib's ways of placing the letters: one after another in rows of the full letter height, or
+    // each where it fits by its own height, which leaves a large atlas a fifth or so smaller.
+    private const int RowPacking = 0, TightPacking = 1;
+
+    // The letters placed in an atlas with their outline room and one pixel more all round, so no box
+    // touches another and the texels a large letter's edge blends in are always far from every letter.
+    private static Image Pack(GlyphInfo* glyphs, int pixelSize, int reach, int packing, out Rectangle* recs)
+    {
+        Rectangle* placed;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &placed, Codepoints.Length, pixelSize, reach + 1, packing);
+        recs = placed;
+        return atlas;
+    }
+
+    // A letter left out of the packing is placed far outside the atlas.
+    private static bool AllPlaced(Rectangle* recs, int reach, in Image atlas)
+    {
+        for (int i = 0; i < Codepoints.Length; i++)
+            if (recs[i].X + recs[i].Width + reach > atlas.Width || recs[i].Y + recs[i].Height + reach > atlas.Height) return false;
+        return true;
+    }
+
+    // Each letter's box as Raylib draws it: its rectangle with the outline room all round; and how far right and down they reach.
+    private static GlyphOutlineField.Box[] Boxes(Rectangle* recs, int reach, out int usedWidth, out int usedHeight)
+    {
         var boxes = new GlyphOutlineField.Box[Codepoints.Length];
-        int usedWidth = 0, usedHeight = 0;
+        usedWidth = usedHeight = 0;
         for (int i = 0; i < boxes.Length; i++)
         {
             var rec = recs[i];
             var box = boxes[i] = new GlyphOutlineField.Box((int)rec.X - reach, (int)rec.Y - reach, (int)rec.Width + 2 * reach, (int)rec.Height + 2 * reach);
             usedWidth = Math.Max(usedWidth, box.X + box.Width);
             usedHeight = Math.Max(usedHeight, box.Y + box.Height);
-            // The letters live in the atlas from here on; their single pictures are only memory.
-            Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
         }
-        // Raylib sizes the atlas to a power of two, often with rows to spare: the texture keeps only what the letters use.
-        KeepTopLeft(ref atlas, Math.Min(usedWidth, atlas.Width), Math.Min(usedHeight, atlas.Height));
-        GlyphOutlineField.Write(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, reach, boxes);
-        return new MadeAtlas(glyphs, recs, atlas, reach);
+        return boxes;
     }
 
     /// <summary>

@@ -27,6 +27,15 @@ public class FontsWindowTests(SharedWindow window)
                     Assert.True(rec.X >= font.GlyphPadding && rec.Y >= font.GlyphPadding, $"letter {i} of the {size} px atlas lost its outline room");
                 }
                 Assert.Equal((right, bottom), (font.Texture.Width, font.Texture.Height));
+                // Packed by their own heights, letters' boxes still keep a pixel apart: one box's field never bleeds into another's.
+                for (int i = 0; i < font.GlyphCount; i++)
+                for (int j = i + 1; j < font.GlyphCount; j++)
+                {
+                    Raylib_cs.Rectangle a = font.Recs[i], b = font.Recs[j];
+                    int p = font.GlyphPadding;
+                    bool apart = a.X + a.Width + p < b.X - p || b.X + b.Width + p < a.X - p || a.Y + a.Height + p < b.Y - p || b.Y + b.Height + p < a.Y - p;
+                    Assert.True(apart, $"letters {i} and {j} of the {size} px atlas touch");
+                }
             }
             // A letter the atlases leave out is measured, as drawn, as the question mark.
             Assert.Equal(fonts.Measure("?", 32, bold: false), fonts.Measure("\u00E9", 32, bold: false));
