@@ -19,7 +19,12 @@ internal sealed class ClipTrack
     /// <summary>Rotation keys as quaternions, made once from the Euler degrees of <see cref="Values"/>.</summary>
     public Quaternion[]? Rotations { get; init; }
 
-    public Vector3 SampleVector(float time)
+    /// <summary>True when every key holds the same value.</summary>
+    public bool IsStill => Property == TrackProperty.Rotation
+        ? System.Array.TrueForAll(Rotations!, r => r == Rotations![0])
+        : System.Array.TrueForAll(Values, v => v == Values[0]);
+
+        public Vector3 SampleVector(float time)
     {
         Locate(time, out int a, out int b, out float t);
         return Vector3.Lerp(Values[a], Values[b], t);
@@ -56,7 +61,11 @@ public sealed class AnimationClip
         Loop = loop;
         Tracks = tracks;
         Events = events;
+        Still = System.Array.TrueForAll(tracks, static t => t.IsStill);
     }
+
+    /// <summary>True when every track holds one value throughout: the clip is a single pose.</summary>
+    internal bool Still { get; }
 
     public string Name { get; }
 

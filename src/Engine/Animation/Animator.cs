@@ -32,6 +32,10 @@ public sealed class Animator : Component
     private float _time;
     private float _fade, _fadeElapsed;
     private int _entries; // counts state entries, so an event that moves the animator stops the rest of the pass
+    // A state whose clip is one pose is written once: until the state changes, only a node that something
+    // else moved (its version changed) is put back.
+    private int _heldEntries = -1;
+    private int[] _heldVersions = System.Array.Empty<int>();
     private bool _bound, _broken;
 
     internal int Slot = -1;
@@ -164,6 +168,8 @@ public sealed class Animator : Component
     private void Sample()
     {
         var controller = _controller!;
+        bool still = controller.States[_state].Clip.Still;
+        if (_fade <= 0 && still && _heldEntries == _entries && Untouched()) return;
         System.Array.Copy(_restPosition, _position, _position.Length);
         System.Array.Copy(_restRotation, _rotation, _rotation.Length);
         System.Array.Copy(_restScale, _scale, _scale.Length);
@@ -200,6 +206,16 @@ public sealed class Animator : Component
             if (animated[n * 3 + 1] && node.LocalRotation != Quaternion.Normalize(_rotation[n])) node.LocalRotation = _rotation[n];
             if (animated[n * 3 + 2] && node.LocalScale != _scale[n]) node.LocalScale = _scale[n];
         }
+        _heldEntries = _fade <= 0 && still ? _entries : -1;
+        if (_heldEntries < 0) return;
+        for (int n = 0; n < _nodes.Length; n++) _heldVersions[n] = _nodes[n]?.Version ?? 0;
+    }
+
+    private bool Untouched()
+    {
+        for (int n = 0; n < _nodes.Length; n++)
+            if (_nodes[n] is { } node && node.Version != _heldVersions[n]) return false;
+        return true;
     }
 
     // Reads the controller and finds its nodes the first time the animator is used, after the whole model exists.
@@ -227,6 +243,7 @@ public sealed class Animator : Component
         _restPosition = new Vector3[count]; _restRotation = new Quaternion[count]; _restScale = new Vector3[count];
         _fromPosition = new Vector3[count]; _fromRotation = new Quaternion[count]; _fromScale = new Vector3[count];
         _position = new Vector3[count]; _rotation = new Quaternion[count]; _scale = new Vector3[count];
+        _heldVersions = new int[count];
         for (int n = 0; n < count; n++)
         {
             var node = FindNode(Transform, names[n]);

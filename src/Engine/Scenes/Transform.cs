@@ -23,8 +23,18 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform's world placement; renderers and triggers compare it.</summary>
-    public int Version { get; private set; }
+    private int _version;
+
+    /// <summary>Bumped on every change of this transform's world placement; bodies, triggers and layout compare it.
+    /// Reading it brings the world placement up to date, so that the next change up the chain is sure to bump it again.</summary>
+    public int Version
+    {
+        get
+        {
+            if (_dirty) _ = LocalToWorld;
+            return _version;
+        }
+    }
 
     public Transform Root
     {
@@ -180,10 +190,13 @@ public sealed class Transform
         return t;
     }
 
+    // A transform already out of date has its whole subtree out of date too (bringing one up to date brings its
+    // ancestors first), and no one has read its version since, so a pose written node after node down a deep
+    // model (a fighter with its skins and sword) walks the subtree once, not once per node.
     private void MarkDirty()
     {
-        Version++;
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty) return;
+        _version++;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -56,6 +56,29 @@ public sealed class TransformTests : CoreFixture
     }
 
     [Fact]
+    public void A_pose_written_down_the_chain_without_reads_between_lands_and_every_later_move_bumps_the_version()
+    {
+        var (root, middle, leaf) = Chain();
+        int seen = leaf.Version;
+
+        // Written parent first, then the leaf, as an animator does, with nothing read between.
+        root.LocalPosition = new Vector3(0, 5, 0);
+        middle.LocalRotation = Quaternion.Identity;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 5, 2), leaf.Position);
+        Assert.NotEqual(seen, leaf.Version);
+
+        seen = leaf.Version;
+        root.LocalPosition = new Vector3(0, 6, 0);
+        Assert.NotEqual(seen, leaf.Version);
+        seen = leaf.Version;
+        root.LocalPosition = new Vector3(0, 7, 0);
+        root.LocalPosition = new Vector3(0, 8, 0);
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(0, 8, 2), leaf.Position);
+    }
+
+    [Fact]
     public void Set_parent_keeps_the_world_placement_or_the_local_values_as_asked()
     {
         var (_, middle, _) = Chain();
