@@ -32,6 +32,9 @@ public static class PhysicsWorld
     // Rigid bodies still switched off (a wall's fragments) whose bodies were made ahead, parked still and without shapes.
     private static readonly List<Rigidbody> Reserved = new();
     private static readonly List<Rigidbody> Found = new();
+    private static readonly List<JBody> Hubs = new();
+    // Spare islands with room for this many bodies, made in this world so far.
+    private static int _spareIslands;
     private static bool _orderDirty;
     private static float _worldScale = 1f;
     private static readonly Action<float> Stepper = Step;
@@ -76,6 +79,7 @@ public static class PhysicsWorld
         foreach (var joint in Joints) joint.Forget();
         _world.Dispose();
         _world = null;
+        _spareIslands = 0;
     }
 
     /// <summary>
@@ -105,19 +109,45 @@ public static class PhysicsWorld
             rb.Parked = parked;
             Reserved.Add(rb);
         }
-        Found.Clear();
+        // Every shape that may be in the tree at once: those in it, and those of bodies still parked or not yet solid.
+        int shapes = world.DynamicTree.Proxies.Count;
+        foreach (var rb in Found) shapes += ShapesOf(rb);
+        foreach (var rb in Reserved) shapes += ShapesOf(rb);
         FillContacts(world);
+        WorldRoom.ForShapes(world, shapes);
+        // Bodies that may gather in one island: every moving one. The islands of those under the root take
+        // room for them all, and so do as many spare islands, made once for the level.
+        for (int i = 0; i < Found.Count; i++)
+            if ((Found[i].Body ?? Found[i].Parked) is { } body) Hubs.Add(body);
+        int size = Warming.Count;
+        WorldRoom.ForIslands(world, Hubs, size, size - _spareIslands);
+        _spareIslands = Math.Max(_spareIslands, size);
+        Found.Clear();
+        Hubs.Clear();
+        Warming.Clear();
+    }
+
+    private static int ShapesOf(Rigidbody rb)
+    {
+        int shapes = 0;
+        var components = rb.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider) shapes++;
+        return shapes;
     }
 
     // Each body of the level is paired with as many others as it may touch at once when they come together.
     private const int WarmPartners = 8;
+    // The ground and the platforms under a burst hold more: a wall's worth of pieces and a ragdoll may lie on one.
+    private const int StaticPartners = 24;
     private static readonly List<JBody> Warming = new(128);
     private static ulong _warmKey = ulong.MaxValue;
 
     // Contacts the level's bodies will have when they come together (a burst wall and what falls among its
-    // pieces) are made as it is built between each body and its neighbours in a ring, under keys no shape ever
-    // has and with no point of contact: the world's next step takes them into its lists and the bodies' own,
-    // then lets them go as broken, so those lists have their room before the burst needs it.
+    // pieces, on the ground and the platforms) are made between each body and its neighbours in a ring, and
+    // between each static shape and a wall's worth of bodies, under keys no shape ever has and with no point of contact:
+    // the world's next step takes them into its lists and the bodies' own, then lets them go as broken, so
+    // those lists have their room before the burst needs it.
     private static void FillContacts(World world)
     {
         Warming.Clear();
@@ -127,7 +157,9 @@ public static class PhysicsWorld
         for (int i = 0; i < bodies; i++)
             for (int k = 1; k <= WarmPartners && k < bodies; k++)
                 world.GetOrCreateArbiter(_warmKey--, _warmKey--, Warming[i], Warming[(i + k) % bodies], out _);
-        Warming.Clear();
+        for (int s = 0; s < _staticCount; s++)
+            for (int k = 0; k < StaticPartners && k < bodies; k++)
+                world.GetOrCreateArbiter(_warmKey--, _warmKey--, _statics[s]!.StaticBody!, Warming[(s + k) % bodies], out _);
     }
 
     private static RigidBodyShape? FirstShapeOf(Rigidbody rb)
@@ -358,5 +390,6 @@ public static class PhysicsWorld
         _worldScale = 1f;
         _orderDirty = false;
         _warmKey = ulong.MaxValue;
+        _spareIslands = 0;
     }
 }

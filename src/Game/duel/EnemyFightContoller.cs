@@ -121,6 +121,8 @@ public sealed class EnemyFightContoller : Component
         enemyIndex = ChooseEnemy(levelNumber, RunRecords.Reward.RewardRate, catalogue.Count);
         enemy = DuelFighter.Spawn(EntryOf(catalogue, enemyIndex).itemObj, enemyParent.Transform, out enemyAnimator);
         if (enemy == null) return;
+        // The ragdoll's limbs come into the world with room for the contacts of their fall among the wall's pieces.
+        PhysicsWorld.MakeAhead(enemy);
         cloneEnemyStats = DuelFighter.AttachStats(enemyStats, enemy, StatsOffset);
 
         var remote = RemoteManager.Instance;

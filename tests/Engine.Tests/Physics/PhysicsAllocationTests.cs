@@ -124,4 +124,51 @@ public sealed class PhysicsAllocationTests : CoreFixture
         }
         Assert.Equal(0, allocated);
     }
+
+    // A fresh world's first burst: a wall of crates made ahead bursts onto the ground, where the crates gather
+    // in heaps, knock each other about and fall asleep, and none of the world's lists grows on the way. The
+    // first world warms the code up; the second is measured, from the burst on.
+    [Fact]
+    public void A_fresh_worlds_first_burst_and_the_tumble_after_it_make_nothing()
+    {
+        (long Allocated, GameObject Wall) Burst()
+        {
+            for (int x = -1; x <= 1; x++)
+            {
+                var ground = new GameObject("Ground " + x);
+                ground.Transform.Position = new Vector3(x * 20, -0.5f, 10);
+                var floor = ground.AddComponent<BoxCollider>();
+                floor.Size = new Vector3(20, 1, 40);
+                floor.IsTrigger = false;
+            }
+            var wall = new GameObject("Wall");
+            for (int i = 0; i < 24; i++)
+            {
+                var go = new GameObject("Piece" + i, wall.Transform);
+                go.Transform.Position = new Vector3(i % 6 - 2.5f, 0.5f + i / 6, 0);
+                go.AddComponent<Rigidbody>().IsKinematic = false;
+                go.AddComponent<BoxCollider>().IsTrigger = false;
+            }
+            wall.SetActive(false);
+            PhysicsWorld.MakeAhead(wall);
+            Host.Step(10);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            wall.SetActive(true);
+            for (int i = 0; i < wall.Transform.ChildCount; i++)
+                wall.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.AddExplosionForce(2000f, new Vector3(0, 1, -2), 30f);
+            Host.Step(240);
+            return (GC.GetAllocatedBytesForCurrentThread() - before, wall);
+        }
+
+        Burst();
+        Engine.Hosting.StaticState.Reset();
+        var (allocated, wall) = Burst();
+
+        int flown = 0;
+        for (int i = 0; i < wall.Transform.ChildCount; i++)
+            if (wall.Transform.GetChild(i).Position.Z > 2f) flown++;
+        Assert.True(flown >= 12, $"only {flown} of the 24 pieces flew off the wall");
+        Assert.Equal(0, allocated);
+    }
 }
