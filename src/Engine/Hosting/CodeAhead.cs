@@ -2,14 +2,15 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Engine.Hosting;
 
 /// <summary>
 /// Compiles the game's code on background threads while the window shows its first frames, so the boot,
 /// the loading screen and the game scene's first frames run code already compiled instead of stopping
-/// for the JIT. Only compiles: it runs nothing of the game, and a method the main thread reaches first is
-/// simply compiled there as it would have been.
+/// for the JIT. Only compiles, and makes the JSON contexts' metadata in contexts of its own: it runs nothing
+/// of the game, and a method the main thread reaches first is simply compiled there as it would have been.
 /// </summary>
 public static class CodeAhead
 {
@@ -87,10 +88,30 @@ public static class CodeAhead
     private static void Compile(Type type, MadeGenerics made)
     {
         if (type.ContainsGenericParameters || type.IsInterface) return;
+        if (type.IsSubclassOf(typeof(JsonSerializerContext)) && !type.IsAbstract) MakeMetadata(type);
         foreach (var method in type.GetMethods(Declared))
             if (Compile(method)) made.FollowCalls(method, 0);
         foreach (var constructor in type.GetConstructors(Declared))
             if (Compile(constructor)) made.FollowCalls(constructor, 0);
+    }
+
+    // A JSON context's records have their metadata made once, in a context of its own: what the serializer runs
+    // for each member's type (made for value types alone, and reached through its own virtual calls) is compiled then.
+    private static void MakeMetadata(Type context)
+    {
+        if (context.GetProperty("Default", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) is not JsonSerializerContext made) return;
+        foreach (var attribute in context.GetCustomAttributesData())
+        {
+            if (attribute.AttributeType != typeof(JsonSerializableAttribute) || attribute.ConstructorArguments is not [{ Value: Type record }, ..]) continue;
+            try
+            {
+                made.GetTypeInfo(record);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                // Reported where the game first uses it, as without this.
+            }
+        }
     }
 
     // True when compiled.

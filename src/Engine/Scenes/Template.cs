@@ -9,13 +9,19 @@ namespace Engine.Scenes;
 public sealed class Template
 {
     private static int _nextId;
-    private readonly Func<Transform?, GameObject> _recipe;
+    private readonly Func<Transform?, IEnumerable<GameObject?>> _slices;
 
     /// <param name="recipe">Builds the root (under the given parent, if any) and its children.</param>
-    public Template(string name, Func<Transform?, GameObject> recipe)
+    public Template(string name, Func<Transform?, GameObject> recipe) : this(name, parent => [recipe(parent)])
+    {
+    }
+
+    /// <param name="slices">Builds the root (under the given parent, if any) and its children in slices: a null
+    /// between two slices, the root at the end.</param>
+    public Template(string name, Func<Transform?, IEnumerable<GameObject?>> slices)
     {
         Name = name;
-        _recipe = recipe;
+        _slices = slices;
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -29,10 +35,27 @@ public sealed class Template
     {
         using (Lifecycle.DeferAwake())
         {
-            var root = _recipe(parent);
+            GameObject? root = null;
+            foreach (var made in _slices(parent)) root = made;
+            if (root == null) throw new InvalidOperationException($"Template '{Name}' made no root");
             if (parent != null && root.Transform.Parent != parent) root.Transform.SetParent(parent, worldPositionStays);
             return root;
         }
+    }
+
+    /// <summary>
+    /// Builds a copy at the root of the scene a slice at a time: a null after each slice but the last, then the
+    /// root. Only for a scene built in slices, which holds every wake until it opens (see <see cref="SceneManager.Register(string, Func{Scene, System.Collections.IEnumerator})"/>).
+    /// </summary>
+    public IEnumerable<GameObject?> InstantiateInSlices()
+    {
+        GameObject? root = null;
+        foreach (var made in _slices(null))
+        {
+            if (made == null) yield return null;
+            else root = made;
+        }
+        yield return root ?? throw new InvalidOperationException($"Template '{Name}' made no root");
     }
 
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)

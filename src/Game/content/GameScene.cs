@@ -51,7 +51,7 @@ internal static class GameScene
             extra(scene);
         }
         yield return null;
-        levels.BuildAhead();
+        foreach (var _ in levels.BuildAheadInSlices()) yield return null;
         yield return null;
         ReadControllers();
     }

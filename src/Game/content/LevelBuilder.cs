@@ -19,13 +19,22 @@ internal static class LevelBuilder
 
     public static GameObject Build(LevelLayout level, Transform? parent)
     {
+        GameObject? root = null;
+        foreach (var made in BuildInSlices(level, parent)) root = made;
+        return root!;
+    }
+
+    /// <summary>The same in slices, a few kinds of the run's things in each: a null after each slice, the root last.</summary>
+    public static IEnumerable<GameObject?> BuildInSlices(LevelLayout level, Transform? parent)
+    {
         var root = new GameObject(level.Name, parent);
         var behaviour = root.AddComponent<LevelBehaviour>();
         BuildTrack(level.Track, root.Transform);
-        LevelRunBuilder.Build(level, root.Transform);
+        foreach (var slice in LevelRunBuilder.BuildInSlices(level, root.Transform)) yield return slice;
+        yield return null;
         BuildEnd(level.End, level.Track.Length, root.Transform, behaviour._levelEndObjects);
         ArenaBuilder.Build(root.Transform, level.Arena, behaviour._levelEndObjects);
-        return root;
+        yield return root;
     }
 
     private static void BuildTrack(TrackLayout track, Transform level)

@@ -26,7 +26,7 @@ public sealed class LevelCatalog
         for (int i = 0; i < templates.Length; i++)
         {
             var level = levels[i];
-            templates[i] = new Template(level.Name, parent => LevelBuilder.Build(level, parent));
+            templates[i] = new Template(level.Name, parent => LevelBuilder.BuildInSlices(level, parent));
         }
         Templates = templates;
     }

@@ -10,29 +10,36 @@ namespace Game.Content;
 /// </summary>
 internal static class LevelRunBuilder
 {
-    public static void Build(LevelLayout level, Transform root)
+    /// <summary>In slices: a null after each few kinds of things.</summary>
+    public static IEnumerable<GameObject?> BuildInSlices(LevelLayout level, Transform root)
     {
         var runner = RunnerBuilder.Build(root, level.Runner);
         StackBuilder.Build(root, new StackSetup(runner, level.LerpMultiplier));
+        yield return null;
 
         var pieces = Group("Pieces", root);
         foreach (var piece in level.Pieces) MoldBuilder.Build(pieces, piece);
+        yield return null;
         var tools = Group("Tools", root);
         foreach (var tool in level.Tools) ToolBuilder.Build(tools, tool);
         root.GameObject.AddComponent<EffectReserve>().pieces = level.Pieces.Count;
+        yield return null;
         var obstacles = Group("Obstacles", root);
         foreach (var obstacle in level.Obstacles) ObstacleBuilder.Build(obstacles, obstacle);
         foreach (var spinner in level.Spinners) SpinnerBuilder.Build(obstacles, spinner);
+        yield return null;
 
         var hints = Group("Hints", root);
         float width = level.Track.Width;
         foreach (var stop in level.HintStops) HintStopBuilder.Build(hints, new HintStopSetup(stop.Position, width, stop.Card, runner));
         foreach (var board in level.HintBoards) HintBoardBuilder.Build(hints, new HintBoardSetup(board.Position, width, board.Text, runner));
 
+        yield return null;
         var gates = GateBuilder.Build(root, level.Gates);
         MergeBuilder.Build(root, Merge(level.Merge, runner, width), gates);
         if (level.Platform != null) PlatformBuilder.Build(root, level.Platform);
 
+        yield return null;
         CameraRigBuilder.Build(root, new CameraRigSetup(runner.Transform, level.Camera.GatesCentre, level.Camera.ArenaCentre));
         FogBuilder.Build(root, level.Fog);
     }

@@ -59,9 +59,29 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     /// <summary>Builds the level the saved progress points at, asleep, for the first preparation to wake.</summary>
     internal void BuildAhead()
     {
-        _builtAheadFrom = TemplateFor(Database.Instance!.GetLevelData().LevelValue);
-        _builtAhead = _builtAheadFrom.Instantiate();
-        _builtAhead.SetActive(false);
+        var template = SavedTemplate();
+        KeepAhead(template, template.Instantiate());
+    }
+
+    /// <summary>The same in slices, for a scene built in slices, which holds the wakes: a null after each.</summary>
+    internal IEnumerable<object?> BuildAheadInSlices()
+    {
+        var template = SavedTemplate();
+        GameObject? built = null;
+        foreach (var made in template.InstantiateInSlices())
+        {
+            if (made == null) yield return null;
+            else built = made;
+        }
+        KeepAhead(template, built!);
+    }
+
+    private Template SavedTemplate() => TemplateFor(Database.Instance!.GetLevelData().LevelValue);
+
+    private void KeepAhead(Template template, GameObject built)
+    {
+        built.SetActive(false);
+        (_builtAheadFrom, _builtAhead) = (template, built);
     }
 
     // The level built ahead, awake now, if it is the one asked for; otherwise it goes.

@@ -13,6 +13,61 @@ public sealed class TemplateTests : CoreFixture
         return root;
     });
 
+    // Three slices: the cart, its wheel, its load.
+    private static readonly Template Cart = new("Cart", CartSlices);
+
+    private static IEnumerable<GameObject?> CartSlices(Transform? parent)
+    {
+        var root = new GameObject("Cart", parent);
+        root.AddComponent<Recorder>();
+        yield return null;
+        new GameObject("Wheel", root.Transform).AddComponent<Recorder>();
+        yield return null;
+        new GameObject("Load", root.Transform);
+        yield return root;
+    }
+
+    [Fact]
+    public void A_template_in_slices_is_copied_whole_at_once_and_wakes_once_all_of_it_exists()
+    {
+        var cart = Cart.Instantiate();
+
+        Assert.NotNull(cart.Find("Wheel"));
+        Assert.NotNull(cart.Find("Load"));
+        Assert.Equal(["Cart.Awake", "Cart.OnEnable", "Wheel.Awake", "Wheel.OnEnable"], Calls);
+        var rootless = new Template("Rootless", static _ => new GameObject?[] { null });
+        Assert.Equal("Template 'Rootless' made no root", Assert.Throws<InvalidOperationException>(() => rootless.Instantiate()).Message);
+    }
+
+    [Fact]
+    public void A_template_in_slices_is_built_a_slice_a_frame_in_a_scene_built_in_slices()
+    {
+        SceneManager.Register("Yard", Yard);
+        var load = SceneManager.LoadSceneAsync("Yard");
+        load.AllowSceneActivation = false;
+
+        var madeEachFrame = new List<long>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            long before = GameObject.MadeCount;
+            Host.Step();
+            madeEachFrame.Add(GameObject.MadeCount - before);
+        }
+        Assert.Empty(Calls);
+        load.AllowSceneActivation = true;
+        Host.Step();
+
+        Assert.Equal([0L, 1L, 1L, 1L, 0L], madeEachFrame);
+        Assert.Equal(["Cart.Awake", "Cart.OnEnable", "Wheel.Awake", "Wheel.OnEnable"], Calls.Where(c => c.EndsWith("Awake") || c.EndsWith("OnEnable")));
+        Assert.NotNull(SceneManager.ActiveScene.RootObjects.Single(r => r.Name == "Cart").Find("Load"));
+    }
+
+    private static System.Collections.IEnumerator Yard(Scene scene)
+    {
+        foreach (var made in Cart.InstantiateInSlices())
+            if (made == null) yield return null;
+    }
+
     [Fact]
     public void Templates_of_the_same_name_have_distinct_identities_that_pools_can_key_on()
     {

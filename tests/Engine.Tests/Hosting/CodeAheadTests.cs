@@ -1,5 +1,7 @@
 using System.Runtime;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Hosting;
 
 namespace Engine.Tests.Hosting;
@@ -29,6 +31,20 @@ public sealed class CodeAheadTests
         Assert.Equal(afterGeneric, afterCalled);
     }
 
+    [Fact]
+    public async Task A_JSON_contexts_records_have_their_metadata_made_ahead_so_a_context_made_later_compiles_nothing_for_them()
+    {
+        await CodeAhead.Start(typeof(CodeAheadTests).Assembly).WaitAsync(TimeSpan.FromSeconds(60));
+
+        var before = JitInfo.GetCompilationTime(currentThread: true);
+        // Made with options of its own, as the game makes its contexts: the metadata is made again, the code is not.
+        var info = new ShelfJson(new JsonSerializerOptions()).GetTypeInfo(typeof(Shelf));
+        var after = JitInfo.GetCompilationTime(currentThread: true);
+
+        Assert.Equal(2, info.Properties.Count);
+        Assert.Equal(before, after);
+    }
+
     private readonly record struct Mark(int Frame);
 
     private readonly record struct Step(int Order);
@@ -56,3 +72,15 @@ public sealed class CodeAheadTests
         private static T First<T>(List<T> list) => list[0];
     }
 }
+
+/// <summary>A record with members of value types the framework's serializer makes its code for one by one.</summary>
+public sealed class Shelf
+{
+    public ShelfTone Tone { get; set; }
+    public byte Slots { get; set; }
+}
+
+public enum ShelfTone { Oak, Ash }
+
+[JsonSerializable(typeof(Shelf))]
+internal sealed partial class ShelfJson : JsonSerializerContext;
