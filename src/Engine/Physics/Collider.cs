@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 using Engine.Services;
 using Jitter2.Collision.Shapes;
@@ -55,6 +56,7 @@ public abstract class Collider : Component
 
     /// <summary>Brings the bounds and the world volume the exact tests read up to date when the object moved
     /// (itself or up its chain) or the volume changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Measure()
     {
         int version = Transform.Version;
@@ -66,6 +68,10 @@ public abstract class Collider : Component
         _measuredSize = size;
         Stamp++;
     }
+
+    // This volume's overlaps with volumes of higher id, as lists in the trigger system's records: those of
+    // the step numbered TouchingStep, and those of the step being worked out.
+    internal int TouchingHead = -1, TouchingStep = -1, NextHead = -1, NextStep = -1;
 
     /// <summary>Works out the world volume and <see cref="BoundsMin"/>, <see cref="BoundsMax"/> from the transform.</summary>
     private protected abstract void MeasureWorld();

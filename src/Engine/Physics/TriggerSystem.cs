@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 
 namespace Engine.Physics;
@@ -19,10 +20,6 @@ internal static class TriggerSystem
         public float Low, High;
     }
 
-    private struct Stamps
-    {
-        public int First, Second;
-    }
 
     private struct Meeting
     {
@@ -37,9 +34,16 @@ internal static class TriggerSystem
     private static Entry[] _sorted = new Entry[256];
     private static bool _rosterChanged;
     private static int _axis = -1;
-    // Pairs overlapping at the last step, with the stamps both sides had then.
-    private static Dictionary<long, Stamps> _touching = new();
-    private static Dictionary<long, Stamps> _touchingNext = new();
+    // A volume of higher id that a volume overlapped, with both sides' stamps then, and the next of its list.
+    private struct Partner
+    {
+        public int Id, Stamp, PartnerStamp, Next;
+    }
+
+    // The overlaps of the last step and of this one; counting the steps tells a volume's list from an old one.
+    private static Partner[] _partners = new Partner[256], _partnersNext = new Partner[256];
+    private static int _partnersNextCount;
+    private static int _step;
     private static readonly List<Meeting> Entered = new();
     // A comparison delegate, not a comparer: sorting through a comparer makes a new delegate each call.
     private static readonly Comparison<Meeting> FromTheLeft = static (a, b) =>
@@ -67,6 +71,8 @@ internal static class TriggerSystem
     }
 
     /// <summary>Tests every pair and reports the ones that began to overlap since the last step.</summary>
+    // Stepped every frame from the first: compiled fully at once rather than warmed up over a level.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step()
     {
         Vector3 sum = default, squares = default;
@@ -94,7 +100,7 @@ internal static class TriggerSystem
             e.High = Along(e.Collider.BoundsMax, axis);
         }
         SortByLow();
-        _touchingNext.Clear();
+        _step++;
         Entered.Clear();
         for (int i = 0; i < _count; i++)
         {
@@ -110,19 +116,26 @@ internal static class TriggerSystem
                 if (ca.GameObject == cb.GameObject) continue;
                 if (!ca.IsTrigger && !cb.IsTrigger) continue;
                 var (first, second) = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
-                long key = PairKey(first.Id, second.Id);
-                var stamps = new Stamps { First = first.Stamp, Second = second.Stamp };
-                bool touched = _touching.TryGetValue(key, out var before);
+                int before = TouchedAtLastStep(first, second.Id);
                 // Neither side moved since the pair last overlapped: it still does, without the exact test.
-                if (!(touched && before.First == stamps.First && before.Second == stamps.Second) && !Overlap(ca, cb)) continue;
-                _touchingNext.Add(key, stamps);
-                if (touched) continue;
+                bool still = before >= 0 && _partners[before].Stamp == first.Stamp && _partners[before].PartnerStamp == second.Stamp;
+                if (!still && !Overlap(ca, cb)) continue;
+                Touch(first, second);
+                if (before >= 0) continue;
                 Entered.Add(cb.BoundsMin.X < ca.BoundsMin.X
                     ? new Meeting { A = cb, B = ca, LeftA = cb.BoundsMin.X, LeftB = ca.BoundsMin.X }
                     : new Meeting { A = ca, B = cb, LeftA = ca.BoundsMin.X, LeftB = cb.BoundsMin.X });
             }
         }
-        (_touching, _touchingNext) = (_touchingNext, _touching);
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i]!;
+            if (c.NextStep != _step) continue;
+            c.TouchingHead = c.NextHead;
+            c.TouchingStep = _step;
+        }
+        (_partners, _partnersNext) = (_partnersNext, _partners);
+        _partnersNextCount = 0;
         if (Entered.Count > 1) Entered.Sort(FromTheLeft);
         for (int i = 0; i < Entered.Count; i++)
         {
@@ -133,6 +146,27 @@ internal static class TriggerSystem
             Notify(a, b);
             if (b.IsActiveAndEnabled) Notify(b, a);
         }
+    }
+
+    // Where the partner stands in the last step's records if the two overlapped then, else −1.
+    private static int TouchedAtLastStep(Collider first, int partner)
+    {
+        if (first.TouchingStep != _step - 1) return -1;
+        for (int i = first.TouchingHead; i >= 0; i = _partners[i].Next)
+            if (_partners[i].Id == partner) return i;
+        return -1;
+    }
+
+    private static void Touch(Collider first, Collider second)
+    {
+        if (first.NextStep != _step)
+        {
+            first.NextStep = _step;
+            first.NextHead = -1;
+        }
+        if (_partnersNextCount == _partnersNext.Length) Array.Resize(ref _partnersNext, _partnersNextCount * 2);
+        _partnersNext[_partnersNextCount] = new Partner { Id = second.Id, Stamp = first.Stamp, PartnerStamp = second.Stamp, Next = first.NextHead };
+        first.NextHead = _partnersNextCount++;
     }
 
     // The axis along which the volumes' centres spread the most: 0 for X, 1 for Y, 2 for Z.
@@ -147,6 +181,7 @@ internal static class TriggerSystem
     private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     // Insertion sort: nearly in order already after the first step, so close to one pass.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortByLow()
     {
         for (int i = 1; i < _count; i++)
@@ -169,9 +204,8 @@ internal static class TriggerSystem
         }
     }
 
-    private static long PairKey(int low, int high) => ((long)low << 32) | (uint)high;
-
     // The exact tests read the volumes as measured at the start of the step.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlap(Collider a, Collider b) => (a, b) switch
     {
         (SphereCollider s1, SphereCollider s2) => Vector3.DistanceSquared(s1.MeasuredCenter, s2.MeasuredCenter) <= Sq(s1.MeasuredRadius + s2.MeasuredRadius),
@@ -206,6 +240,7 @@ internal static class TriggerSystem
         return len < 1e-12f ? a : a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleCapsule(CapsuleCollider c1, CapsuleCollider c2)
     {
         Vector3 p1 = c1.MeasuredA, q1 = c1.MeasuredB, p2 = c2.MeasuredA, q2 = c2.MeasuredB;
@@ -232,6 +267,7 @@ internal static class TriggerSystem
         return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t) <= Sq(r1 + r2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleBox(CapsuleCollider capsule, BoxCollider box)
     {
         Vector3 a = capsule.MeasuredA, b = capsule.MeasuredB;
@@ -251,6 +287,7 @@ internal static class TriggerSystem
         return nearest <= Sq(capsule.MeasuredRadius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool BoxBox(BoxCollider b1, BoxCollider b2)
     {
         Vector3 h1 = b1.MeasuredHalf, x1 = b1.MeasuredX, y1 = b1.MeasuredY, z1 = b1.MeasuredZ;
@@ -279,8 +316,7 @@ internal static class TriggerSystem
         _count = 0;
         _rosterChanged = false;
         _axis = -1;
-        _touching.Clear();
-        _touchingNext.Clear();
+        _partnersNextCount = 0;
         Entered.Clear();
     }
 }
