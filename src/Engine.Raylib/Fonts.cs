@@ -65,6 +65,20 @@ public sealed unsafe class Fonts : IDisposable
         _making[slot] = Task.Run(() => Make(path, atlasSize));
     }
 
+    /// <summary>
+    /// Uploads one atlas made ahead, if one is ready, so the frame its texts first show in does not upload a
+    /// scene's atlases all at once. Called once a frame; one that failed is left for <see cref="Get"/> to meet.
+    /// </summary>
+    public void UploadOneMade()
+    {
+        for (int slot = 0; slot < _making.Length; slot++)
+        {
+            if (_making[slot] is not { IsCompletedSuccessfully: true }) continue;
+            Load(slot, slot / AtlasSizes.Length, AtlasSizes[slot % AtlasSizes.Length]);
+            return;
+        }
+    }
+
     // The nearest size at or above the wanted one, else the largest.
     private static int SizeIndex(float pixelSize)
     {

@@ -201,6 +201,7 @@ public sealed class WindowHost : IDisposable
             HandleWindowKeys();
             if (IsWindowResized()) FitArea();
             long workStart = Stopwatch.GetTimestamp();
+            _fonts.UploadOneMade();
             FrameLoop.Step(GetFrameTime(), _devices.Read(_area));
             Audio.Update();
 
