@@ -57,7 +57,7 @@ public static class SceneManager
     /// of each frame, and once all are built and <see cref="SceneLoad.AllowSceneActivation"/> holds, the scene
     /// replaces the loaded one. A builder not in slices runs as it replaces the loaded one, at the end of the
     /// next frame at the soonest. A scene built in slices that waits to open has the garbage collected once, a
-    /// frame after its last slice.
+    /// frame after its last slice, and the heap's room to spare given back to the system.
     /// </summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
@@ -83,9 +83,9 @@ public static class SceneManager
             else if (builtBefore && !load.Collected)
             {
                 // Once, in a frame with nothing else to build: what the slices left behind is collected while the
-                // old scene plays on, not in the new one's first frames.
+                // old scene plays on, not in the new one's first frames, and the heap it took is handed back.
                 load.Collected = true;
-                GC.Collect();
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
         if (_pending is { } name)
