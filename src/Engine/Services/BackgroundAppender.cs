@@ -23,22 +23,21 @@ public sealed class BackgroundAppender<TLine> where TLine : class, IAppendedLine
 
     private readonly object _gate = new();
     private readonly TimeSpan _interval;
-    private readonly string _threadName;
     private readonly Failed _failed;
     private List<Pending> _queue, _batch;
     private readonly List<TLine> _lost = new();
     private long _queued, _written;
     private bool _flushAsked;
-    private Thread? _thread;
 
     /// <param name="room">Lines queued between two rounds without growing a list.</param>
     public BackgroundAppender(TimeSpan interval, int room, string threadName, Failed failed)
     {
         _interval = interval;
-        _threadName = threadName;
         _failed = failed;
         _queue = new List<Pending>(room);
         _batch = new List<Pending>(room);
+        // Its thread is there from the start, so the first line sent in play makes none.
+        new Thread(WriteLoop) { IsBackground = true, Name = threadName }.Start();
     }
 
     /// <summary>Queues the finished line for the file at <paramref name="path"/>; it is recycled once written.</summary>
@@ -48,9 +47,6 @@ public sealed class BackgroundAppender<TLine> where TLine : class, IAppendedLine
         {
             _queue.Add(new Pending(line, path));
             _queued++;
-            if (_thread != null) return;
-            _thread = new Thread(WriteLoop) { IsBackground = true, Name = _threadName };
-            _thread.Start();
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly BackgroundAppender<FileLine> _writer;
     private readonly UnhandledExceptionEventHandler _flushAtCrash;
     private DateOnly _day;
-    private string? _file;
+    private string _file;
     private bool _failed;
 
     /// <param name="folder">Where the files go; the data folder's <c>logs</c> unless given.</param>
@@ -30,6 +30,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Directory.CreateDirectory(Folder);
         for (int i = 0; i < Kept; i++) _spare.Push(new FileLine(this));
         _writer = new BackgroundAppender<FileLine>(TimeSpan.FromSeconds(1), Kept, "Log writer", Failed);
+        // Today's file is named now, so the first line logged in play makes no path.
+        _day = DateOnly.FromDateTime(DateTime.UtcNow);
+        _file = FileOf(_day);
         _flushAtCrash = (_, _) => Flush();
         AppDomain.CurrentDomain.UnhandledException += _flushAtCrash;
     }
@@ -46,7 +49,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             var day = DateOnly.FromDateTime(timeUtc);
-            if (_file == null || day != _day)
+            if (day != _day)
             {
                 _file = FileOf(day);
                 _day = day;

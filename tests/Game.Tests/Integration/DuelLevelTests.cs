@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Services;
 using Game.Scripts.Managers;
 using Game.Tests.Navigation;
 
@@ -91,36 +92,51 @@ public sealed class DuelLevelTests : IDisposable
         Assert.Equal([100, 300], _money);
     }
 
-    // The first duel fills the pools and the code caches; in the second, every frame of the exchange of blows,
-    // from the fight's start until the boss is down to its last hit (hits, damage numbers, trails, shakes),
-    // allocates nothing.
+    // The first duel fills the pools and the code caches; in the second, every frame from the fight's start,
+    // through the exchange of blows (hits, damage numbers, trails, shakes), the finishing blow with its log line,
+    // the throw along the platforms and the wall's burst, until the win screen opens, allocates nothing. The log
+    // goes to its file as in the game, not to the test's list of lines.
     [Fact]
-    public void A_second_duels_exchange_of_blows_allocates_nothing_on_any_frame()
+    public void A_second_duel_allocates_nothing_on_any_frame_from_the_first_blow_to_the_wall_burst()
     {
         var warmUp = PlayTheRun().GameObject.GetComponentInChildren<EnemyFightContoller>()!;
         Assert.True(TapUntil(() => warmUp.health == 0, 40f), "the first boss fell to the taps");
+        Assert.True(_bed.Host.RunUntil(() => _bed.Journal.Contains("showWinPanel"), 8f), "the first win screen was asked for");
         _bed.Host.Run(3f);
         _bed.Dispose();
         _bed = new ScreensTestBed();
 
         var level = PlayTheRun();
-        var player = level.GameObject.GetComponentInChildren<PlayerFightController>()!;
+        var wall = level.GameObject.GetComponentInChildren<RockExplosionDetector>()!;
+        bool won = false;
+        EventManager.showWinPanel += () => won = true;
+        using var file = new FileLogSink();
+        Log.RemoveSink(_bed.LogLines);
+        Log.AddSink(file);
+        // In the game the file has had the launch's lines long before the duel.
+        Log.Info("The second duel begins");
         var input = _bed.Host.Input;
         input.PointerPosition = Middle;
         var spent = new List<(int Frame, long Bytes)>();
         int frame = 0;
-        for (; frame < 40 * 60 && !player.canKill; frame++)
+        for (; frame < 60 * 60; frame++)
         {
             input.PointerDown = frame % 6 < 3;
             long before = GC.GetAllocatedBytesForCurrentThread();
             _bed.Host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frame that opens the win screen writes the level's sums of money into its labels.
+            if (won) break;
             if (bytes != 0) spent.Add((frame, bytes));
         }
+        file.Flush();
 
-        Assert.True(player.canKill, "the second boss came down to its last hit");
-        Assert.True(frame > 60, $"the exchange lasted only {frame} frames");
-        Assert.True(spent.Count == 0, "frames of the fight allocated: " + string.Join(", ", spent.Select(s => $"frame {s.Frame}: {s.Bytes} bytes")));
+        Assert.True(won, "the second duel was won");
+        Assert.True(wall.once, "the wall burst");
+        Assert.True(frame > 120, $"the duel lasted only {frame} frames");
+        Assert.True(spent.Count == 0, "frames of the duel allocated: " + string.Join(", ", spent.Select(s => $"frame {s.Frame}: {s.Bytes} bytes")));
+        string log = File.ReadAllText(file.FileOf(DateOnly.FromDateTime(DateTime.UtcNow)));
+        Assert.Matches(@"\[Information\] Fight Length :\d+(\.\d+)?\n", log);
     }
 
     [Fact]

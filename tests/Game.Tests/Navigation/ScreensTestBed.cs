@@ -19,6 +19,8 @@ public sealed class ScreensTestBed : IDisposable
     public HeadlessHost Host => _flow.Host;
     public string DataPath => _flow.DataPath;
     public List<string> Journal { get; } = new();
+    /// <summary>Every line logged since the launch.</summary>
+    public Engine.Services.CapturingLogSink LogLines => _flow.LogLines;
     public string[] Errors => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).ToArray();
     public string[] Warnings => _flow.LogLines.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).Select(e => e.Message).ToArray();
 

@@ -20,6 +20,7 @@ public sealed class InGamePanel : Panel
     private PlayerData? _playerData;
     private LevelData? _levelData;
     private bool _listening;
+    private Action<bool>? _createMoneyParticle;
 
     public override void Open(ViewParams viewParams)
     {
@@ -32,7 +33,7 @@ public sealed class InGamePanel : Panel
         _movingCurrencyAnimator.SetPositions(_moneySpawnPosition.Position, _moneyIcon.Position);
         if (_listening) return;
         _listening = true;
-        EventManager.playMoneyParticle += CreateMoneyParticle;
+        EventManager.playMoneyParticle += _createMoneyParticle ??= CreateMoneyParticle;
     }
 
     public override void Close()
@@ -48,7 +49,7 @@ public sealed class InGamePanel : Panel
     {
         if (!_listening) return;
         _listening = false;
-        EventManager.playMoneyParticle -= CreateMoneyParticle;
+        EventManager.playMoneyParticle -= _createMoneyParticle;
     }
 
     public void CreateMoneyParticle(bool boss)

@@ -13,6 +13,8 @@ public sealed class MoneyElement : Component
 
     private int _currentAmount;
     private bool _listening;
+    // Made once, so closing the screen in the middle of play makes no new callback to take off the hub.
+    private Action<int>? _onMoneyEarned;
 
     /// <summary>The amount on show.</summary>
     public int CurrentAmount => _currentAmount;
@@ -25,16 +27,17 @@ public sealed class MoneyElement : Component
         // Opened twice without a close in between, it must still count each change once.
         if (_listening) return;
         _listening = true;
-        EventManager.levelEarnMoney += OnMoneyEarned;
-        EventManager.MoneyEarned += OnMoneyEarned;
+        _onMoneyEarned ??= OnMoneyEarned;
+        EventManager.levelEarnMoney += _onMoneyEarned;
+        EventManager.MoneyEarned += _onMoneyEarned;
     }
 
     public void Dispose()
     {
         if (!_listening) return;
         _listening = false;
-        EventManager.levelEarnMoney -= OnMoneyEarned;
-        EventManager.MoneyEarned -= OnMoneyEarned;
+        EventManager.levelEarnMoney -= _onMoneyEarned;
+        EventManager.MoneyEarned -= _onMoneyEarned;
     }
 
     /// <summary>Shows a final amount, such as the money after a claim.</summary>

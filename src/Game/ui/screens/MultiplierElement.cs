@@ -35,6 +35,17 @@ public sealed class MultiplierElement : Component
     private string _getMoneyLabel = "";
     private Action<int>? _onComplete;
     private bool _listening;
+    // Made with the screen, so its first showing at the end of a duel makes no callbacks.
+    private readonly Action<int> _onValueChanged;
+    private readonly Action _onRewardedClaim;
+    private readonly Action<ZDRewardedAdResult> _onRewardedResult;
+
+    public MultiplierElement()
+    {
+        _onValueChanged = OnMultiplierValueChanged;
+        _onRewardedClaim = OnRewardedClaimButtonClicked;
+        _onRewardedResult = OnRewardedResultReturned;
+    }
 
     /// <summary>The zone the needle showed last; the rewarded claim multiplies by it.</summary>
     public int Multiplier { get; private set; }
@@ -58,9 +69,9 @@ public sealed class MultiplierElement : Component
         if (!_listening)
         {
             _listening = true;
-            _needleAnimationEventTracker.MultiplierValueChanged += OnMultiplierValueChanged;
-            _claimButtonRewarded.OnClick += OnRewardedClaimButtonClicked;
-            _claimButtonRewarded.Result += OnRewardedResultReturned;
+            _needleAnimationEventTracker.MultiplierValueChanged += _onValueChanged;
+            _claimButtonRewarded.OnClick += _onRewardedClaim;
+            _claimButtonRewarded.Result += _onRewardedResult;
         }
         _claimButtonRewarded.ToggleInteractivity(true);
         GameObject.SetActive(true);
@@ -79,9 +90,9 @@ public sealed class MultiplierElement : Component
         if (_listening)
         {
             _listening = false;
-            _needleAnimationEventTracker.MultiplierValueChanged -= OnMultiplierValueChanged;
-            _claimButtonRewarded.OnClick -= OnRewardedClaimButtonClicked;
-            _claimButtonRewarded.Result -= OnRewardedResultReturned;
+            _needleAnimationEventTracker.MultiplierValueChanged -= _onValueChanged;
+            _claimButtonRewarded.OnClick -= _onRewardedClaim;
+            _claimButtonRewarded.Result -= _onRewardedResult;
         }
         ToggleNeedle(false);
     }
@@ -95,13 +106,26 @@ public sealed class MultiplierElement : Component
         else EventManager.stopSound?.Invoke(WheelLoopSound);
     }
 
+    // The dial's few zones have their claim labels from the start: only the sums of money are new in a level.
+    private static readonly string[] ClaimLabels = MakeClaimLabels();
+
+    private static string[] MakeClaimLabels()
+    {
+        var labels = new string[10];
+        for (int i = 0; i < labels.Length; i++) labels[i] = "CLAIM X " + i.ToString(CultureInfo.InvariantCulture);
+        return labels;
+    }
+
+    private static string ClaimLabel(int value) =>
+        (uint)value < ClaimLabels.Length ? ClaimLabels[value] : "CLAIM X " + value.ToString(CultureInfo.InvariantCulture);
+
     public void OnMultiplierValueChanged(int value)
     {
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         Multiplier = value;
         if (!_labels.TryGetValue(value, out var labels))
         {
-            labels = ("+" + (value * _initialMoneyAmount).ToString(CultureInfo.InvariantCulture), "CLAIM X " + value.ToString(CultureInfo.InvariantCulture));
+            labels = ("+" + (value * _initialMoneyAmount).ToString(CultureInfo.InvariantCulture), ClaimLabel(value));
             _labels.Add(value, labels);
         }
         _claimMoneyText.Value = labels.Money;

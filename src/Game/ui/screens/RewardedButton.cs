@@ -25,6 +25,16 @@ public sealed class RewardedButton : Component
 
     private Button Target => _button ?? throw new InvalidOperationException($"RewardedButton '{Name}' has no button on its object");
 
+    // Made with the button, so a screen showing it in the middle of play makes no new callbacks for it.
+    private readonly Action _onClicked;
+    private readonly Action<bool> _onAvailabilityChanged;
+
+    public RewardedButton()
+    {
+        _onClicked = OnClicked;
+        _onAvailabilityChanged = OnRewardedAvailabilityChanged;
+    }
+
     protected override void Awake()
     {
         _button ??= GetComponent<Button>();
@@ -34,14 +44,14 @@ public sealed class RewardedButton : Component
     protected override void OnEnable()
     {
         ToggleInteractivity(ADManager.Instance.CanShowReward());
-        Target.OnClick += OnClicked;
-        ADManager.RewardedAvailablityChanged += OnRewardedAvailabilityChanged;
+        Target.OnClick += _onClicked;
+        ADManager.RewardedAvailablityChanged += _onAvailabilityChanged;
     }
 
     protected override void OnDisable()
     {
-        Target.OnClick -= OnClicked;
-        ADManager.RewardedAvailablityChanged -= OnRewardedAvailabilityChanged;
+        Target.OnClick -= _onClicked;
+        ADManager.RewardedAvailablityChanged -= _onAvailabilityChanged;
     }
 
     /// <summary>Turns the button on or off; on only while an advertisement can be shown now.</summary>

@@ -16,6 +16,9 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
 
     public void Initialize()
     {
+        // Each outcome's end screen is opened with one set of parameters, made with the game scene.
+        _winEnd = new GameEndViewParams(true, false, 0, FinishWin);
+        _failEnd = new GameEndViewParams(false, false, 0, FinishFail);
         EventManager.LevelLoaded += OnLevelLoad;
         EventManager.showWinPanel += ShowWinPanel;
         EventManager.showFailPanel += ShowFailPanel;
@@ -90,7 +93,6 @@ public sealed class UIManagerNew : SingletonBehaviour<UIManagerNew>
         panel.Change(end.Refill(level?.IsSecondChanceUsed ?? false, level?.EarnedMoneyAmount ?? 0));
     }
 
-    // Each outcome's end screen is opened with one set of parameters, made at its first showing.
     private GameEndViewParams? _winEnd, _failEnd;
     private bool _endCompleted;
 
