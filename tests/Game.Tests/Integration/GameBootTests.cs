@@ -54,8 +54,10 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(["LevelStarted@1", "LevelCompleted@1", "LevelStarted@2", "LevelFailed@2"], LevelEvents("corvel", "Level"));
     }
 
-    [Fact]
-    public void A_broken_deployment_file_stops_the_start_at_the_end_of_the_first_frame_naming_the_file()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // read on another thread as the window holds its first frame, as a window's launch does
+    public async Task A_broken_deployment_file_stops_the_start_at_the_end_of_the_first_frame_naming_the_file(bool readAhead)
     {
         string root = Path.Combine(_bed.DataPath, "content");
         foreach (var file in Directory.GetFiles(PackagedResources.Root, "*", SearchOption.AllDirectories))
@@ -67,6 +69,7 @@ public sealed class GameBootTests : IDisposable
         File.WriteAllText(Path.Combine(root, "deployment.json"), "{ \"CorvelSettings\": 3 }");
         PackagedResources.Root = root;
 
+        if (readAhead) await GameBoot.StartAhead(typeof(GameBootTests).Assembly).WaitAsync(TimeSpan.FromSeconds(120));
         GameBoot.Start(GameScenes.Startup);
         var error = Assert.Throws<InvalidDataException>(() => _bed.Host.Step());
 
