@@ -31,6 +31,17 @@ public sealed class PushPermissionCard : Component
     /// <summary>Raised once with the answer: true for Allow.</summary>
     public event Action<bool>? Answered;
 
+    // Letter heights: the title and the choices bold, the question plain.
+    private const float TitleSize = 62, QuestionSize = 38, ChoiceSize = 52;
+
+    /// <summary>Has the letters of the card's texts made on other threads, for a scene shown before it.</summary>
+    internal static void MakeTextsAhead()
+    {
+        TextAhead.Make(TitleSize, bold: true);
+        TextAhead.Make(QuestionSize, bold: false);
+        TextAhead.Make(ChoiceSize, bold: true);
+    }
+
     public static PushPermissionCard Show()
     {
         var canvas = Canvas.Create("Push Permission Canvas", SortOrder);
@@ -46,9 +57,9 @@ public sealed class PushPermissionCard : Component
         var badge = Node("Badge", card.Transform, Top, new Vector2(0, 0), new Vector2(120, 120));
         Shape(badge, ImageShape.Circle, Ember).Outline = Ink;
         Icon(Node("Icon", badge.Transform, Center, Vector2.Zero, new Vector2(74, 74)), Icons.Gift, White).Outline = null;
-        Label(Node("Title", card.Transform, Top, new Vector2(0, 115), new Vector2(860, 80)), "Stay in the forge?", 62, White);
+        Label(Node("Title", card.Transform, Top, new Vector2(0, 115), new Vector2(860, 80)), "Stay in the forge?", TitleSize, White);
         var text = Label(Node("Text", card.Transform, Top, new Vector2(0, 200), new Vector2(820, 100)),
-            "Anvil Run would like to send you notifications about new skins and rewards.", 38, Steel);
+            "Anvil Run would like to send you notifications about new skins and rewards.", QuestionSize, Steel);
         text.Bold = false;
         text.WordWrap = true;
         text.Outline = null;
@@ -90,7 +101,7 @@ public sealed class PushPermissionCard : Component
         var rect = Node(name + "Button", card, Bottom, new Vector2(x, -70), new Vector2(380, 110));
         var button = PressButton(rect, color, 48);
         button.OnClick += pressed;
-        Label(Node("Label", rect.Transform, Center, Vector2.Zero, new Vector2(360, 90)), title, 52, White);
+        Label(Node("Label", rect.Transform, Center, Vector2.Zero, new Vector2(360, 90)), title, ChoiceSize, White);
         return button;
     }
 }

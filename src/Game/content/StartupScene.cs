@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Services;
 
 namespace Game.Content;
 
@@ -17,7 +18,9 @@ internal static class StartupScene
         ground.Color = Color.FromHex(LoadingScene.BackgroundHex);
         ground.RaycastTarget = false;
         new GameObject(nameof(ControllerFirebase)).AddComponent<ControllerFirebase>();
-        // The loading screen opens a frame or two after this one, its letters ready by then.
+        // The loading screen opens a frame or two after this one, its letters ready by then, and the push
+        // question's with it when it will be asked.
         LoadingScene.MakeTextsAhead();
+        if (PushService.WouldAsk) PushPermissionCard.MakeTextsAhead();
     }
 }

@@ -72,6 +72,9 @@ public static class PushService
     /// Asks the player whether the game may send notifications; <paramref name="answered"/> gets
     /// true when it may. Before a first answer the card asks; afterwards the answer comes at once.
     /// </summary>
+    /// <summary>True while asking for permission would show the question: nothing answered, no card up.</summary>
+    public static bool WouldAsk => State.permission == PushPermission.NotDetermined && Card == null;
+
     public static void AskForPermission(Action<bool> answered)
     {
         if (State.permission != PushPermission.NotDetermined)

@@ -44,8 +44,11 @@ public sealed class PushNotificationTests : IDisposable
     [InlineData(false, "push_notification_rejected@4 -")]
     public void The_first_answer_is_reported_by_the_answer_handler_and_once_by_the_observer(bool allow, string expected)
     {
+        Assert.True(PushService.WouldAsk);
         Launch();
         var card = PushService.Card!;
+        // Up already: asking again shows no second card.
+        Assert.False(PushService.WouldAsk);
         // A press on the card's face, between its buttons, is no tap on the game under it.
         var face = card.AllowButton.Transform.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
         Assert.Same(card.AllowButton.Transform.Parent.GameObject, Engine.UI.UiInput.Raycast(new System.Numerics.Vector2(face.Center.X, face.Y + face.Height * 0.3f))?.GameObject);
@@ -68,6 +71,7 @@ public sealed class PushNotificationTests : IDisposable
 
         // Every launch asks again; the answer comes at once and the handler reports it each time.
         Relaunch();
+        Assert.False(PushService.WouldAsk);
         Assert.Null(PushService.Card);
         Assert.Equal(allow ? "push_notification_rejected@4 -" : "push_notification_accepted@4 -", Consent()[^1]);
         Assert.Equal(3, Consent().Length);
