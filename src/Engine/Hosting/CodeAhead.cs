@@ -140,6 +140,8 @@ public static class CodeAhead
     private sealed class MadeGenerics
     {
         private const int Depth = 3;
+        // The metadata table a token's top byte names for a method defined in the module itself.
+        private const byte MethodDefinitionTable = 0x06;
         private static readonly OperandType[] OneByte = new OperandType[256], TwoByte = new OperandType[256];
         private readonly ConcurrentDictionary<MethodBase, bool> _seen = new();
         private readonly HashSet<Module> _own = new();
@@ -181,7 +183,8 @@ public static class CodeAhead
             {
                 var operand = il[at] == 0xFE && at + 1 < il.Length ? TwoByte[il[++at]] : OneByte[il[at]];
                 at++;
-                if (operand == OperandType.InlineMethod && at + 4 <= il.Length)
+                // A method of the same module by its definition is never a made generic one: only references and instantiations are looked up.
+                if (operand == OperandType.InlineMethod && at + 4 <= il.Length && il[at + 3] != MethodDefinitionTable)
                     Made(method.Module, BitConverter.ToInt32(il, at), typeArguments, methodArguments, depth);
                 at += operand switch
                 {
