@@ -15,7 +15,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class ClipSounds(Sound sound)
     {
         public readonly Sound Sound = sound;
-        public readonly Stack<Sound> SpareAliases = new();
+        // Room for the copies a burst of the same sound leaves when they end together.
+        public readonly Stack<Sound> SpareAliases = new(8);
     }
 
     private struct Voice
@@ -27,7 +28,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
+    // Room for the voices of a busy moment (a wall bursting as the crowd cheers), so none of them grows the table.
+    private readonly Dictionary<int, Voice> _voices = new(64);
     private int _lastVoice;
     private bool _open = true;
 

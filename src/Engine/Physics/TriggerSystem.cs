@@ -44,7 +44,8 @@ internal static class TriggerSystem
     private static Partner[] _partners = new Partner[256], _partnersNext = new Partner[256];
     private static int _partnersNextCount;
     private static int _step;
-    private static readonly List<Meeting> Entered = new();
+    // Room for a meeting per overlap of a step, grown with the overlaps' records: a burst starts many at once.
+    private static readonly List<Meeting> Entered = new(256);
     // A comparison delegate, not a comparer: sorting through a comparer makes a new delegate each call.
     private static readonly Comparison<Meeting> FromTheLeft = static (a, b) =>
         a.LeftA != b.LeftA ? a.LeftA.CompareTo(b.LeftA) : a.LeftB.CompareTo(b.LeftB);
@@ -164,7 +165,11 @@ internal static class TriggerSystem
             first.NextStep = _step;
             first.NextHead = -1;
         }
-        if (_partnersNextCount == _partnersNext.Length) Array.Resize(ref _partnersNext, _partnersNextCount * 2);
+        if (_partnersNextCount == _partnersNext.Length)
+        {
+            Array.Resize(ref _partnersNext, _partnersNextCount * 2);
+            Entered.Capacity = Math.Max(Entered.Capacity, _partnersNext.Length);
+        }
         _partnersNext[_partnersNextCount] = new Partner { Id = second.Id, Stamp = first.Stamp, PartnerStamp = second.Stamp, Next = first.NextHead };
         first.NextHead = _partnersNextCount++;
     }

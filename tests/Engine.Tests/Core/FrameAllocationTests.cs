@@ -58,4 +58,40 @@ public sealed class FrameAllocationTests : CoreFixture
         Assert.True(Shuttle.Meetings > meetingsBefore, "the boxes never met while measured");
         Assert.Equal(0, allocated);
     }
+
+    private sealed class Counter : Component
+    {
+        public static int Meetings;
+        protected internal override void OnTriggerEnter(Collider other) => Meetings++;
+    }
+
+    // A burst: 150 pairs of volumes, apart until now, all meet in one step; the step reports every meeting
+    // and makes nothing to hold them.
+    [Fact]
+    public void A_step_where_a_hundred_and_fifty_pairs_meet_at_once_allocates_nothing()
+    {
+        Counter.Meetings = 0;
+        var movers = new List<Transform>();
+        for (int i = 0; i < 150; i++)
+        {
+            var still = new GameObject("Still" + i);
+            still.Transform.Position = new Vector3(i * 3f, 0, 0);
+            still.AddComponent<Counter>();
+            still.AddComponent<BoxCollider>();
+            var mover = new GameObject("Mover" + i);
+            mover.Transform.Position = new Vector3(i * 3f, 10f, 0);
+            mover.AddComponent<Counter>();
+            mover.AddComponent<BoxCollider>();
+            movers.Add(mover.Transform);
+        }
+        Host.Step(10);
+
+        foreach (var mover in movers) mover.Position -= new Vector3(0, 10f, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(300, Counter.Meetings);
+        Assert.Equal(0, allocated);
+    }
 }
