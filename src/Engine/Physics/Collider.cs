@@ -73,6 +73,9 @@ public abstract class Collider : Component
     // the step numbered TouchingStep, and those of the step being worked out.
     internal int TouchingHead = -1, TouchingStep = -1, NextHead = -1, NextStep = -1;
 
+    /// <summary>Marks the volume as placed in the trigger sweep's order while that order is put right.</summary>
+    internal int SweepMark;
+
     /// <summary>Works out the world volume and <see cref="BoundsMin"/>, <see cref="BoundsMax"/> from the transform.</summary>
     private protected abstract void MeasureWorld();
 

@@ -32,8 +32,10 @@ internal static class TriggerSystem
     private static int _nextId;
     // Kept in order from step to step: the volumes move little between two, so putting them back in order is quick.
     private static Entry[] _sorted = new Entry[256];
+    private static int _sortedCount;
     private static bool _rosterChanged;
     private static int _axis = -1;
+    private static int _reorders;
     // A volume of higher id that a volume overlapped, with both sides' stamps then, and the next of its list.
     private struct Partner
     {
@@ -85,15 +87,8 @@ internal static class TriggerSystem
             sum += centre;
             squares += centre * centre;
         }
-        int axis = SweepAxis(sum, squares);
-        if (_rosterChanged || axis != _axis)
-        {
-            if (_sorted.Length < _count) _sorted = new Entry[_colliders.Length];
-            for (int i = 0; i < _count; i++) _sorted[i].Collider = _colliders[i]!;
-            for (int i = _count; i < _sorted.Length && _sorted[i].Collider != null; i++) _sorted[i].Collider = null!;
-            _rosterChanged = false;
-            _axis = axis;
-        }
+        int axis = _axis = SweepAxis(sum, squares);
+        if (_rosterChanged) KeepOrder();
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _sorted[i];
@@ -174,13 +169,42 @@ internal static class TriggerSystem
         first.NextHead = _partnersNextCount++;
     }
 
-    // The axis along which the volumes' centres spread the most: 0 for X, 1 for Y, 2 for Z.
+    // The axis along which the volumes' centres spread the most: 0 for X, 1 for Y, 2 for Z. The sweep keeps
+    // its axis until another spreads twice as far, so volumes spread alike on two axes do not make it turn
+    // and put the whole order right again, step after step.
     private static int SweepAxis(Vector3 sum, Vector3 squares)
     {
-        if (_count == 0) return 0;
+        if (_count == 0) return Math.Max(_axis, 0);
         var mean = sum / _count;
         var spread = squares / _count - mean * mean;
-        return spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        int widest = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        return _axis >= 0 && Along(spread, _axis) * 2f >= Along(spread, widest) ? _axis : widest;
+    }
+
+    // Volumes came or went: those still here keep their places in the order and new ones go at the end,
+    // so putting it right moves only the newcomers.
+    private static void KeepOrder()
+    {
+        if (_sorted.Length < _count) Array.Resize(ref _sorted, _colliders.Length);
+        _reorders++;
+        int kept = 0;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            var c = _sorted[i].Collider;
+            if (c.Slot < 0) continue;
+            c.SweepMark = _reorders;
+            _sorted[kept++] = _sorted[i];
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i]!;
+            if (c.SweepMark == _reorders) continue;
+            c.SweepMark = _reorders;
+            _sorted[kept++].Collider = c;
+        }
+        for (int i = kept; i < _sortedCount; i++) _sorted[i].Collider = null!;
+        _sortedCount = kept;
+        _rosterChanged = false;
     }
 
     private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
@@ -319,6 +343,7 @@ internal static class TriggerSystem
         Array.Clear(_colliders);
         Array.Clear(_sorted);
         _count = 0;
+        _sortedCount = 0;
         _rosterChanged = false;
         _axis = -1;
         _partnersNextCount = 0;

@@ -214,4 +214,26 @@ public sealed class TriggerTests : CoreFixture
 
         Assert.True(Triggers().Count == 4, change);
     }
+
+    [Fact]
+    public void Volumes_that_come_and_go_along_a_row_meet_each_neighbour_once()
+    {
+        // Ten boxes 0.9 apart along Z: each overlaps only the next, nine pairs.
+        var row = new Recorder[10];
+        for (int i = 0; i < row.Length; i++) row[i] = Box($"B{i}", new Vector3(0, 0, 0.9f * i));
+        Host.Step();
+        Assert.Equal(18, Triggers().Count);
+
+        row[3].GameObject.SetActive(false);
+        row[6].GameObject.SetActive(false);
+        Host.Step();
+        Box("New", new Vector3(0, 0, 7.65f)); // between B8 and B9
+        Host.Step();
+        Assert.Equal(22, Triggers().Count);
+
+        row[3].GameObject.SetActive(true);
+        row[6].GameObject.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(30, Triggers().Count);
+    }
 }
