@@ -54,8 +54,7 @@ internal sealed unsafe class WorldTextRenderer(Fonts fonts)
         float depth = view.Depth(position);
         if (depth <= view.Near || depth > view.Far) return false;
 
-        float worldSize = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y);
-        float pixels = worldSize * view.ScreenHeight / (2f * depth * view.TanHalfFov);
+        float pixels = WorldText.PixelsAt(text.WorldSize, depth, view.TanHalfFov, view.ScreenHeight);
         if (pixels < 1f) return false;
         font = fonts.Get(pixels, text.Bold);
         float fontSize = font.BaseSize;

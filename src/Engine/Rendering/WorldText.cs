@@ -32,6 +32,16 @@ public sealed class WorldText : Component
     /// <summary>Colour of a thin outline around the letters; fully transparent draws none.</summary>
     public Color Outline = Color.Clear;
 
+    /// <summary>Height of a line in world units, with the scale it stands at.</summary>
+    public float WorldSize => FontSize * MathF.Abs(Transform.LossyScale.Y);
+
+    /// <summary>
+    /// How many pixels high letters <paramref name="worldSize"/> high show at <paramref name="depth"/> ahead of a
+    /// camera whose half view angle has the tangent <paramref name="tanHalfFov"/>, on a screen <paramref name="screenHeight"/> pixels high.
+    /// </summary>
+    public static float PixelsAt(float worldSize, float depth, float tanHalfFov, int screenHeight) =>
+        worldSize * screenHeight / (2f * depth * tanHalfFov);
+
     /// <summary>Makes room for a text of up to this many characters now, so showing it later makes none.</summary>
     public void MakeRoom(int characters)
     {

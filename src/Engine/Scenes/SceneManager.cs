@@ -132,6 +132,8 @@ public static class SceneManager
         ReplaceActive(load.Scene);
         load.Scene.IsLoaded = true;
         Lifecycle.WakeHeld(load.Held);
+        // The letters of what woke with it, such as a level's world texts, are made while the frame goes on to draw.
+        UI.TextAhead.ForScene(load.Scene);
         SceneLoaded?.Invoke(load.Scene);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -40,6 +41,44 @@ public sealed class TextAheadTests : IDisposable
         TextAhead.ForScene(SceneManager.ActiveScene);
 
         Assert.Equal([(75f, true), (26f, false)], _made);
+    }
+
+    [Fact]
+    public void A_scene_has_the_atlases_of_its_world_texts_made_at_their_size_seen_from_its_main_camera()
+    {
+        // Looking along +Z from the origin with a 60 degree view; an untagged camera elsewhere is not the main one.
+        new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var side = new GameObject("Side Camera");
+        side.Transform.Position = new System.Numerics.Vector3(0, 0, 90);
+        side.AddComponent<Camera>();
+        World("Sign", 2f, 20f, bold: true);
+        World("Far", 1f, 100f, bold: false);
+        var half = new GameObject("Half");
+        half.Transform.LocalScale = new System.Numerics.Vector3(0.5f);
+        // At 40 under a parent at half size: 20 ahead, a line 1 high.
+        World("Scaled", 2f, 40f, bold: true, half.Transform);
+        World("Behind", 2f, -5f, bold: true);
+        World("Off", 2f, 20f, bold: true).Enabled = false;
+        World("Blank", 2f, 20f, bold: true).Text = "";
+
+        TextAhead.ForScene(SceneManager.ActiveScene);
+
+        // Pixels = world size x 960 / (2 x depth x tan 30 degrees).
+        Assert.Equal(3, _made.Count);
+        Assert.Equal((83.138f, true), (MathF.Round(_made[0].Pixels, 3), _made[0].Bold));
+        Assert.Equal((8.314f, false), (MathF.Round(_made[1].Pixels, 3), _made[1].Bold));
+        Assert.Equal((41.569f, true), (MathF.Round(_made[2].Pixels, 3), _made[2].Bold));
+    }
+
+    private static WorldText World(string name, float size, float z, bool bold, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, z);
+        var text = go.AddComponent<WorldText>();
+        text.Text = name;
+        text.FontSize = size;
+        text.Bold = bold;
+        return text;
     }
 
     [Fact]
