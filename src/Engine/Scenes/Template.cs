@@ -9,11 +9,16 @@ namespace Engine.Scenes;
 public sealed class Template
 {
     private static int _nextId;
-    private readonly Func<Transform?, IEnumerable<GameObject?>> _slices;
+    // One of the two: a pooled copy made mid-run goes through the recipe alone and makes nothing else.
+    private readonly Func<Transform?, GameObject>? _recipe;
+    private readonly Func<Transform?, IEnumerable<GameObject?>>? _slices;
 
     /// <param name="recipe">Builds the root (under the given parent, if any) and its children.</param>
-    public Template(string name, Func<Transform?, GameObject> recipe) : this(name, parent => [recipe(parent)])
+    public Template(string name, Func<Transform?, GameObject> recipe)
     {
+        Name = name;
+        _recipe = recipe;
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     /// <param name="slices">Builds the root (under the given parent, if any) and its children in slices: a null
@@ -35,9 +40,7 @@ public sealed class Template
     {
         using (Lifecycle.DeferAwake())
         {
-            GameObject? root = null;
-            foreach (var made in _slices(parent)) root = made;
-            if (root == null) throw new InvalidOperationException($"Template '{Name}' made no root");
+            var root = _recipe != null ? _recipe(parent) : Whole(_slices!(parent));
             if (parent != null && root.Transform.Parent != parent) root.Transform.SetParent(parent, worldPositionStays);
             return root;
         }
@@ -49,14 +52,28 @@ public sealed class Template
     /// </summary>
     public IEnumerable<GameObject?> InstantiateInSlices()
     {
+        if (_recipe != null)
+        {
+            yield return _recipe(null);
+            yield break;
+        }
         GameObject? root = null;
-        foreach (var made in _slices(null))
+        foreach (var made in _slices!(null))
         {
             if (made == null) yield return null;
             else root = made;
         }
-        yield return root ?? throw new InvalidOperationException($"Template '{Name}' made no root");
+        yield return root ?? NoRoot();
     }
+
+    private GameObject Whole(IEnumerable<GameObject?> slices)
+    {
+        GameObject? root = null;
+        foreach (var made in slices) root = made;
+        return root ?? NoRoot();
+    }
+
+    private GameObject NoRoot() => throw new InvalidOperationException($"Template '{Name}' made no root");
 
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
