@@ -67,7 +67,7 @@ internal static class DuelFrameBench
         var allocations = new AllocationMeter();
         allocations.Start();
         double max = 0;
-        double simulatedStart = Engine.Timing.Time.GameTime;
+        double simulatedStart = Engine.Timing.Time.UnscaledTime;
         long wallStart = Stopwatch.GetTimestamp();
         while (script.InDuel && !frames.IsFull)
         {
@@ -78,7 +78,7 @@ internal static class DuelFrameBench
             frames.Add(start, end);
             max = Math.Max(max, Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
         }
-        double timesRealTime = (Engine.Timing.Time.GameTime - simulatedStart) / Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        double timesRealTime = (Engine.Timing.Time.UnscaledTime - simulatedStart) / Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         if (!report) return (max, allocations.PerFrame(frames.Count), timesRealTime);
         Console.WriteLine($"  headless duel frame: {frames.Describe()} (game logic only), slowest {max:F2} ms");
         Console.WriteLine($"  allocated:           {allocations.Describe(frames.Count)}");

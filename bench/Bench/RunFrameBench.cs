@@ -145,7 +145,7 @@ internal static class RunFrameBench
         int capacity = (int)(LongestRunSeconds / host.FrameTime);
         var frames = new FrameTimes(capacity);
         var allocations = new AllocationMeter();
-        double simulatedStart = Time.GameTime;
+        double simulatedStart = Time.UnscaledTime;
         long wallStart = Stopwatch.GetTimestamp();
         allocations.Start();
         for (int i = 0; !frames.IsFull && Running(runner); i++)
@@ -161,7 +161,7 @@ internal static class RunFrameBench
         }
         double wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         host.Input.PointerDown = false;
-        return new HeadlessLevel(frames, allocations, Time.GameTime - simulatedStart, wallSeconds);
+        return new HeadlessLevel(frames, allocations, Time.UnscaledTime - simulatedStart, wallSeconds);
     }
 
     /// <summary>
