@@ -89,6 +89,7 @@ public sealed class WindowHost : IDisposable
         _devices = new DeviceReader();
         _fonts = new Fonts();
         TextAhead.Maker = _fonts.MakeAhead;
+        TextAhead.Layouts = static text => text.RenderCache ??= new TextLayout();
         _pictures = new CameraPictures();
 
         SetWindowMinSize(MinWidth, MinHeight);
@@ -420,6 +421,7 @@ public sealed class WindowHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         TextAhead.Maker = null;
+        TextAhead.Layouts = null;
         SavePlacement();
         if (_audio != null)
         {

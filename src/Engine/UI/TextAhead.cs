@@ -18,21 +18,34 @@ public static class TextAhead
     /// <summary>Set by the window: starts making the atlas for texts of a height in screen pixels, bold or not.</summary>
     internal static Action<float, bool>? Maker { get; set; }
 
+    /// <summary>Set by the window: gives a text the room of its laid-out copy, so the frame it first shows in makes none.</summary>
+    internal static Action<Text>? Layouts { get; set; }
+
     /// <summary>The atlas for texts of a letter height in the reference units of a canvas of the default resolution.</summary>
     public static void Make(float fontSize, bool bold) => Maker?.Invoke(fontSize * Canvas.ScaleFor(Canvas.DefaultReferenceResolution), bold);
 
     /// <summary>
     /// The atlases for the texts shown in a scene: every text on an active object of its canvases, at its canvas's
     /// scale, the canvas laid out for the screen of the moment, and every world text on an active object as the
-    /// scene's main camera sees it from where it stands.
+    /// scene's main camera sees it from where it stands; and the laid-out copies of all its canvases' texts,
+    /// those of screens still hidden (the win screen) too.
     /// </summary>
     public static void ForScene(Scene scene)
     {
-        if (Maker is not { } make) return;
+        var make = Maker;
+        var lay = Layouts;
+        if (make == null && lay == null) return;
         var roots = scene.Roots;
         for (int r = 0; r < roots.Count; r++)
         {
-            if (!roots[r].ActiveSelf || roots[r].GetComponent<Canvas>() is not { } canvas) continue;
+            if (roots[r].GetComponent<Canvas>() is not { } canvas) continue;
+            if (lay != null)
+            {
+                Found.Clear();
+                roots[r].GetComponentsInChildren(Found, includeInactive: true);
+                for (int i = 0; i < Found.Count; i++) lay(Found[i]);
+            }
+            if (make == null || !roots[r].ActiveSelf) continue;
             float scale = canvas.ScaleFactor;
             Found.Clear();
             roots[r].GetComponentsInChildren(Found);
@@ -40,7 +53,7 @@ public static class TextAhead
                 if (Found[i].Enabled) make(Found[i].FontSize * scale, Found[i].Bold);
         }
         Found.Clear();
-        if (MainCameraOf(scene) is { } camera) ForWorldTexts(roots, camera, make);
+        if (make != null && MainCameraOf(scene) is { } camera) ForWorldTexts(roots, camera, make);
     }
 
     private static void ForWorldTexts(List<GameObject> roots, Camera camera, Action<float, bool> make)

@@ -9,6 +9,7 @@ namespace Engine.Tests.UI;
 public sealed class TextAheadTests : IDisposable
 {
     private readonly List<(float Pixels, bool Bold)> _made = new();
+    private readonly List<string> _laid = new();
 
     public TextAheadTests()
     {
@@ -17,16 +18,18 @@ public sealed class TextAheadTests : IDisposable
         Screen.Width = 540;
         Screen.Height = 960;
         TextAhead.Maker = (pixels, bold) => _made.Add((pixels, bold));
+        TextAhead.Layouts = text => _laid.Add(text.GameObject.Name);
     }
 
     public void Dispose()
     {
         TextAhead.Maker = null;
+        TextAhead.Layouts = null;
         StaticState.Reset();
     }
 
     [Fact]
-    public void A_scene_has_the_atlases_of_the_texts_its_canvases_show_made_at_their_scale()
+    public void A_scene_has_the_atlases_of_the_texts_its_canvases_show_made_at_their_scale_and_every_text_its_layout()
     {
         var root = Canvas.Create("Screen").Transform;
         Label(root, "Title", 150, bold: true);
@@ -41,6 +44,8 @@ public sealed class TextAheadTests : IDisposable
         TextAhead.ForScene(SceneManager.ActiveScene);
 
         Assert.Equal([(75f, true), (26f, false)], _made);
+        // Hidden and switched-off texts have their layouts too: a screen that opens later shows them without making one.
+        Assert.Equal(["Title", "Tagline", "Behind the panel", "Switched off"], _laid);
     }
 
     [Fact]
