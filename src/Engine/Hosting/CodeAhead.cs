@@ -216,6 +216,27 @@ public static class CodeAhead
             if (!_own.Contains(called.Module) && !OfValueType(called)) return;
             if (!_seen.TryAdd(called, true)) return;
             if (Compile(called)) FollowCalls(called, depth + 1);
+            CompileChosenComparer(called);
+        }
+
+        // The comparer the framework picks for a value type at run time (a default equality or order) is reached
+        // through a virtual call no code names: asked for here once, its methods are compiled with it.
+        private static void CompileChosenComparer(MethodBase called)
+        {
+            if (called is not MethodInfo { IsStatic: true, Name: "get_Default" } getter || getter.DeclaringType is not { IsConstructedGenericType: true } type) return;
+            var definition = type.GetGenericTypeDefinition();
+            if (definition != typeof(EqualityComparer<>) && definition != typeof(Comparer<>) || !type.GetGenericArguments()[0].IsValueType) return;
+            object? comparer;
+            try
+            {
+                comparer = getter.Invoke(null, null);
+            }
+            catch (TargetInvocationException)
+            {
+                return;
+            }
+            if (comparer == null) return;
+            foreach (var method in comparer.GetType().GetMethods(Declared)) Compile(method);
         }
 
         private static bool OfValueType(MethodBase method)

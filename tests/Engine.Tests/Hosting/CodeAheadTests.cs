@@ -24,11 +24,15 @@ public sealed class CodeAheadTests
         // A list of another struct made in a method alone, and a generic method of this assembly's over it.
         int first = NeverCalledBefore.FirstOfTwo();
         var afterCalled = JitInfo.GetCompilationTime(currentThread: true);
+        // The default equality the framework picks for that struct at run time.
+        bool same = NeverCalledBefore.SameStep();
+        var afterCompared = JitInfo.GetCompilationTime(currentThread: true);
 
-        Assert.Equal((7, 0, 2), (sum, count, first));
+        Assert.Equal((7, 0, 2, true), (sum, count, first, same));
         Assert.Equal(before, afterOwn);
         Assert.Equal(afterOwn, afterGeneric);
         Assert.Equal(afterGeneric, afterCalled);
+        Assert.Equal(afterCalled, afterCompared);
     }
 
     [Fact]
@@ -70,6 +74,9 @@ public sealed class CodeAheadTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         private static T First<T>(List<T> list) => list[0];
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static bool SameStep() => EqualityComparer<Step>.Default.Equals(new Step(3), new Step(3));
     }
 }
 
