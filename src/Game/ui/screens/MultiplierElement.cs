@@ -59,7 +59,8 @@ public sealed class MultiplierElement : Component
         {
             _labelledMoney = initialMoney;
             _labels.Clear();
-            _getMoneyLabel = "Get " + initialMoney.ToString(CultureInfo.InvariantCulture);
+            // Each label is written straight into its one text.
+            _getMoneyLabel = string.Create(CultureInfo.InvariantCulture, $"Get {initialMoney}");
         }
         ToggleNeedle(true);
         _claimButtonRewarded.GameObject.SetActive(true);
@@ -125,7 +126,7 @@ public sealed class MultiplierElement : Component
         Multiplier = value;
         if (!_labels.TryGetValue(value, out var labels))
         {
-            labels = ("+" + (value * _initialMoneyAmount).ToString(CultureInfo.InvariantCulture), ClaimLabel(value));
+            labels = (string.Create(CultureInfo.InvariantCulture, $"+{value * _initialMoneyAmount}"), ClaimLabel(value));
             _labels.Add(value, labels);
         }
         _claimMoneyText.Value = labels.Money;
