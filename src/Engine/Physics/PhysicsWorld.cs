@@ -32,6 +32,7 @@ public static class PhysicsWorld
     // Rigid bodies still switched off (a wall's fragments) whose bodies were made ahead, parked still and without shapes.
     private static readonly List<Rigidbody> Reserved = new();
     private static readonly List<Rigidbody> Found = new();
+    // Bodies made ahead whose islands wait for their room (see MakeRoomForBurst).
     private static readonly List<JBody> Hubs = new();
     // Spare islands with room for this many bodies, made in this world so far.
     private static int _spareIslands;
@@ -80,6 +81,7 @@ public static class PhysicsWorld
         _world.Dispose();
         _world = null;
         _spareIslands = 0;
+        Hubs.Clear();
     }
 
     /// <summary>
@@ -91,6 +93,7 @@ public static class PhysicsWorld
     {
         var world = Ensure();
         DropReservedOfDestroyed();
+        DropHubsGone();
         root.GetComponentsInChildren(Found, includeInactive: true);
         foreach (var rb in Found)
         {
@@ -109,22 +112,42 @@ public static class PhysicsWorld
             rb.Parked = parked;
             Reserved.Add(rb);
         }
-        // Every shape that may be in the tree at once: those in it, and those of bodies still parked or not yet solid.
-        int shapes = world.DynamicTree.Proxies.Count;
-        foreach (var rb in Found) shapes += ShapesOf(rb);
-        foreach (var rb in Reserved) shapes += ShapesOf(rb);
         FillContacts(world);
-        WorldRoom.ForShapes(world, shapes);
-        // Bodies that may gather in one island: every moving one. The islands of those under the root take
-        // room for them all, and so do as many spare islands, made once for the level.
         for (int i = 0; i < Found.Count; i++)
             if ((Found[i].Body ?? Found[i].Parked) is { } body) Hubs.Add(body);
-        int size = Warming.Count;
+        Found.Clear();
+        Warming.Clear();
+    }
+
+    /// <summary>
+    /// Gives the world's own lists room for every body made so far to come together at once (a wall bursting
+    /// with a ragdoll falling among its pieces): the shapes that move in one step, the tree's spare nodes, and
+    /// islands that hold them all. Called once they are all there, away from the level's first frames: the
+    /// first time in a run of the game it takes several milliseconds.
+    /// </summary>
+    public static void MakeRoomForBurst()
+    {
+        if (_world is not { } world) return;
+        DropReservedOfDestroyed();
+        // Every shape that may be in the tree at once: those in it, and those of bodies still parked or not yet solid.
+        int shapes = world.DynamicTree.Proxies.Count;
+        foreach (var rb in Reserved) shapes += ShapesOf(rb);
+        for (int i = 0; i < _bodyCount; i++) shapes += ShapesOf(_bodies[i]!);
+        WorldRoom.ForShapes(world, shapes);
+        // Bodies that may gather in one island: every moving one. The islands of those made ahead since the last
+        // call take room for them all, and so do as many spare islands, made once for the level.
+        int size = Reserved.Count + _bodyCount;
+        DropHubsGone();
         WorldRoom.ForIslands(world, Hubs, size, size - _spareIslands);
         _spareIslands = Math.Max(_spareIslands, size);
-        Found.Clear();
         Hubs.Clear();
-        Warming.Clear();
+    }
+
+    // Bodies of a level left before its burst are no longer waited for.
+    private static void DropHubsGone()
+    {
+        for (int i = Hubs.Count - 1; i >= 0; i--)
+            if (!Hubs[i].IsValid) Hubs.RemoveAt(i);
     }
 
     private static int ShapesOf(Rigidbody rb)
@@ -391,5 +414,6 @@ public static class PhysicsWorld
         _orderDirty = false;
         _warmKey = ulong.MaxValue;
         _spareIslands = 0;
+        Hubs.Clear();
     }
 }

@@ -8,7 +8,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Engine.Physics;
 
 /// <summary>
-/// Gives the world's own lists the room a burst needs while the level is built, so a wall bursting
+/// Gives the world's own lists the room a burst needs before it comes, so a wall bursting
 /// and a ragdoll falling among its pieces make nothing new: the list of shapes that moved in a step
 /// and the tree's spare nodes, the spare islands, and the islands the moving bodies gather in.
 /// The world has no way to be told these sizes, so it is walked through them once, with stand-ins

@@ -121,8 +121,10 @@ public sealed class EnemyFightContoller : Component
         enemyIndex = ChooseEnemy(levelNumber, RunRecords.Reward.RewardRate, catalogue.Count);
         enemy = DuelFighter.Spawn(EntryOf(catalogue, enemyIndex).itemObj, enemyParent.Transform, out enemyAnimator);
         if (enemy == null) return;
-        // The ragdoll's limbs come into the world with room for the contacts of their fall among the wall's pieces.
+        // The ragdoll's limbs come into the world with room for the contacts of their fall among the wall's pieces,
+        // and with the boss there every body of the duel is: the world makes room for them all coming together.
         PhysicsWorld.MakeAhead(enemy);
+        PhysicsWorld.MakeRoomForBurst();
         cloneEnemyStats = DuelFighter.AttachStats(enemyStats, enemy, StatsOffset);
 
         var remote = RemoteManager.Instance;

@@ -151,6 +151,7 @@ public sealed class PhysicsAllocationTests : CoreFixture
             }
             wall.SetActive(false);
             PhysicsWorld.MakeAhead(wall);
+            PhysicsWorld.MakeRoomForBurst();
             Host.Step(10);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
