@@ -18,6 +18,9 @@ public static class SceneManager
     // The scene an asynchronous load is building: the objects its slices make belong to it, not to the loaded one.
     private static Scene? _building;
 
+    // Frame ends left until a collection asked for runs; 0 when none is.
+    private static int _collectIn;
+
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public static Scene Persistent { get; private set; } = new("DontDestroyOnLoad");
 
@@ -67,8 +70,15 @@ public static class SceneManager
         return _pendingLoad;
     }
 
+    /// <summary>
+    /// Asks for the garbage to be collected, and the heap's spare room given back, at the end of the next frame,
+    /// when what this one let go is gone: for a level replaced within its scene, while its cover still hides it.
+    /// </summary>
+    public static void CollectAfterNextFrame() => _collectIn = 2;
+
     internal static void ProcessPendingLoad()
     {
+        if (_collectIn > 0 && --_collectIn == 0) CollectLeftovers();
         if (_pendingLoad is { } load)
         {
             bool builtBefore = load.Built;
@@ -85,7 +95,7 @@ public static class SceneManager
                 // Once, in a frame with nothing else to build: what the slices left behind is collected while the
                 // old scene plays on, not in the new one's first frames, and the heap it took is handed back.
                 load.Collected = true;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                CollectLeftovers();
             }
         }
         if (_pending is { } name)
@@ -94,6 +104,9 @@ public static class SceneManager
             LoadNow(name);
         }
     }
+
+    // The thorough kind, which also hands the room the heap no longer needs back to the system.
+    private static void CollectLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     // True once every slice is built (at once for a builder not in slices, which runs as the scene opens).
     private static bool BuildSlice(SceneLoad load)
@@ -220,6 +233,7 @@ public static class SceneManager
         _pending = null;
         _pendingLoad = null;
         _building = null;
+        _collectIn = 0;
         Persistent = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Untitled");
         SceneLoaded = null;

@@ -41,7 +41,12 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     /// <param name="fadeOutTransition">Uncover the screen first and announce the level when it is open.</param>
     public void PrepareLevel(bool fadeOutTransition)
     {
-        if (CurrentLevel != null) GameObject.Destroy(CurrentLevel.GameObject);
+        if (CurrentLevel != null)
+        {
+            GameObject.Destroy(CurrentLevel.GameObject);
+            // The level gone and the new one's making leave garbage behind; it goes while the cover fades.
+            SceneManager.CollectAfterNextFrame();
+        }
         CurrentLevel = null;
         // Progress that was never saved is dropped here: the level starts from what is stored.
         EventManager.OnLoadLevelData?.Invoke();

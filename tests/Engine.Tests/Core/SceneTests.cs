@@ -174,6 +174,27 @@ public sealed class SceneTests : CoreFixture
     }
 
     [Fact]
+    public void A_collection_asked_for_runs_once_at_the_end_of_the_next_frame_and_a_reset_forgets_it()
+    {
+        Host.Step();
+        int before = GC.CollectionCount(2);
+        SceneManager.CollectAfterNextFrame();
+        Host.Step();
+        Assert.Equal(before, GC.CollectionCount(2));
+        Host.Step();
+        Assert.Equal(before + 1, GC.CollectionCount(2));
+        Host.Step();
+        Host.Step();
+        Assert.Equal(before + 1, GC.CollectionCount(2));
+
+        SceneManager.CollectAfterNextFrame();
+        Engine.Hosting.StaticState.Reset();
+        Host.Step();
+        Host.Step();
+        Assert.Equal(before + 1, GC.CollectionCount(2));
+    }
+
+    [Fact]
     public void Find_object_of_type_takes_the_first_active_enabled_component_of_the_active_then_the_kept_scene()
     {
         var kept = Recorded("Kept");
