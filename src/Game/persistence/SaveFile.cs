@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using Engine.Hosting;
 using Engine.Services;
 
 /// <summary>
@@ -14,8 +15,31 @@ internal static class SaveFile
 
     public static string Path => System.IO.Path.Combine(DataFolder.Path, FileName);
 
-    public static void Write(DataList document, bool indented) =>
-        AtomicFile.WriteAllText(Path, JsonRecords.Serialize(document, PersistenceJson.Shared.DataList, indented));
+    // The text this process last read from the save file or wrote to it: a save of the same
+    // document again would only wait on the disk to write the very bytes it holds.
+    private static Known? _onDisk;
+
+    private sealed record Known(string Path, string Text);
+
+    static SaveFile() => StaticState.Register(static () => _onDisk = null);
+
+    /// <summary>Writes the document, unless the save file already holds exactly its text.</summary>
+    public static void Write(DataList document, bool indented)
+    {
+        string path = Path;
+        string text = JsonRecords.Serialize(document, PersistenceJson.Shared.DataList, indented);
+        var known = _onDisk;
+        if (known != null && known.Path == path && known.Text == text && File.Exists(path)) return;
+        WriteText(path, text);
+    }
+
+    // Held files are not written, so what they hold stays unknown.
+    private static void WriteText(string path, string text)
+    {
+        _onDisk = null;
+        AtomicFile.WriteAllText(path, text);
+        if (!AtomicFile.Held) _onDisk = new Known(path, text);
+    }
 
     /// <summary>
     /// The stored document: the save file, else its backup, else none (a first launch, or neither
@@ -30,9 +54,14 @@ internal static class SaveFile
         bool saved = System.IO.Path.Exists(path);
         DataList? document;
         string? text, reason;
+        _onDisk = null;
         if (saved)
         {
-            if (TryRead(path, FileName, out document, out text, out reason)) return document;
+            if (TryRead(path, FileName, out document, out text, out reason))
+            {
+                _onDisk = new Known(path, text);
+                return document;
+            }
             KeepAside(path, reason);
         }
 
@@ -41,7 +70,7 @@ internal static class SaveFile
         if (TryRead(backup, BackupName, out document, out text, out reason))
         {
             Log.Warning(saved ? $"Save file {FileName} was restored from {BackupName}" : $"Save file {FileName} was missing and was restored from {BackupName}");
-            try { AtomicFile.WriteAllText(path, text); }
+            try { WriteText(path, text); }
             catch (IOException e) { Log.Error($"Save file {FileName} could not be rewritten from {BackupName}, which stays as it is: {e.Message}"); }
             return document;
         }

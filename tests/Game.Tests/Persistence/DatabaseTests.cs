@@ -116,6 +116,64 @@ public sealed class DatabaseTests : IDisposable
         if (savedCount >= shippedCount) Assert.Equal(before, File.ReadAllText(_bed.SavePath));
     }
 
+    // Every write moves the file it replaces to the backup, so an unchanged backup shows a save wrote nothing.
+    [Fact]
+    public void SavingTheDocumentTheFileAlreadyHoldsWritesNothing()
+    {
+        var database = _bed.WakeDatabase();
+        string indentedDefault = File.ReadAllText(_bed.SavePath);
+        database.GetPlayerData().Money = 42;
+        database.SaveData();
+        string compact = File.ReadAllText(_bed.SavePath);
+
+        database.SaveData();
+        Assert.Equal((compact, indentedDefault), (File.ReadAllText(_bed.SavePath), File.ReadAllText(_bed.BackupPath)));
+
+        database.GetPlayerData().Money = 43;
+        database.SaveData();
+        Assert.Contains("\"Money\":43,", File.ReadAllText(_bed.SavePath));
+        Assert.Equal(compact, File.ReadAllText(_bed.BackupPath));
+    }
+
+    [Fact]
+    public void ADocumentReadAtLoadIsNotWrittenBackUnchanged()
+    {
+        _bed.StoreSave(JsonRecords.Serialize(ShippedContent.DefaultDocument, PersistenceJson.Shared.DataList, indented: false));
+
+        var database = _bed.WakeDatabase();
+        database.SaveData();
+        EventManager.OnLoadLevelData?.Invoke();
+        database.SaveData();
+
+        Assert.False(File.Exists(_bed.BackupPath));
+    }
+
+    [Fact]
+    public void TheSameDocumentIsWrittenAgainWhenTheFileMayNotHoldIt()
+    {
+        var database = _bed.WakeDatabase();
+        database.GetPlayerData().Money = 42;
+        database.SaveData();
+
+        File.Delete(_bed.SavePath);
+        database.SaveData();
+        Assert.Contains("\"Money\":42,", File.ReadAllText(_bed.SavePath));
+
+        // The demonstration holds every file; its saves leave the document unwritten.
+        database.GetPlayerData().Money = 44;
+        AtomicFile.Held = true;
+        database.SaveData();
+        AtomicFile.Held = false;
+        database.SaveData();
+        Assert.Contains("\"Money\":44,", File.ReadAllText(_bed.SavePath));
+
+        // Another data folder holds no save yet.
+        string other = Path.Combine(_bed.DataDir, "other");
+        DataFolder.Path = other;
+        database.SaveData();
+        Assert.Contains("\"Money\":44,", File.ReadAllText(Path.Combine(other, "Database.txt")));
+    }
+
     [Fact]
     public void EditorModeNeverReadsTheSaveFileButSavesIntoIt()
     {
