@@ -120,6 +120,9 @@ internal static class PhysicsStepBench
                 var upperLeg = Limb("LegUpper", hips, new Vector3(side * 0.25f, -0.7f, 0), Capsule(0.17f, 0.8f));
                 Limb("LegLower", upperLeg, new Vector3(0, -0.85f, 0), Capsule(0.15f, 0.8f));
             }
+            // As the boss's arrival does in the duel: the limbs' shapes made ahead, and the world's room for the burst.
+            PhysicsWorld.MakeAhead(hips.GameObject);
+            PhysicsWorld.MakeRoomForBurst();
         }
 
         private static Action<GameObject> Box(float x, float y, float z) => go => go.AddComponent<BoxCollider>().Size = new Vector3(x, y, z);
