@@ -73,6 +73,8 @@ public sealed class BallSocketJoint : Component
 
     private void Fit()
     {
+        _own!.SyncPose();
+        ConnectedBody?.SyncPose();
         var anchor = Transform.TransformPoint(Anchor);
         var axis = Vector3.Normalize(Transform.TransformDirection(Vector3.UnitY));
         float swing = Math.Clamp(SwingLimit, MinSwing, MaxSwing);

@@ -182,7 +182,27 @@ public sealed class Rigidbody : Component
     {
         if (ShapesDirty && RebuildShapes()) PhysicsWorld.Rejoin(this);
         if (!Mass.Equals(_massSeen)) ApplyMass();
-        if (Transform.Version != SyncedVersion) PushPose();
+        if (Transform.Version != SyncedVersion && Felt) PushPose();
+    }
+
+    /// <summary>The body takes the transform's pose now if it has not yet: a joint fitting from where its bodies stand.</summary>
+    internal void SyncPose()
+    {
+        if (Body != null && Transform.Version != SyncedVersion) PushPose();
+    }
+
+    // An animated limb with no solid shape, held only to other animated limbs, touches nothing the world moves:
+    // moving it every step would only keep its ragdoll awake, so it takes its pose once something can feel it.
+    private bool Felt
+    {
+        get
+        {
+            var body = Body!;
+            if (!_isKinematic || body.Shapes.Count > 0) return true;
+            foreach (var joint in body.Constraints)
+                if (joint.Body1.MotionType == MotionType.Dynamic || joint.Body2.MotionType == MotionType.Dynamic) return true;
+            return false;
+        }
     }
 
     private bool RebuildShapes()

@@ -63,9 +63,10 @@ public sealed class JointTests : CoreFixture
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // pushed in the same frame, before the world steps
-    public void A_limb_whose_volume_turns_solid_after_it_was_joined_stays_on_its_socket(bool pushed)
+    [InlineData(false, false)]
+    [InlineData(true, false)] // pushed in the same frame, before the world steps
+    [InlineData(false, true)] // the animated fighter walked off before going limp, and walks on
+    public void A_limb_whose_volume_turns_solid_after_it_was_joined_stays_on_its_socket(bool pushed, bool walked)
     {
         // A ragdoll limb: jointed at its pivot, its volume hanging below it, a trigger until the body goes limp.
         var shoulder = new GameObject("Shoulder");
@@ -78,6 +79,16 @@ public sealed class JointTests : CoreFixture
         var armBody = arm.AddComponent<Rigidbody>();
         arm.AddComponent<BallSocketJoint>().ConnectedBody = shoulderBody;
         Host.Step(3);
+        var socket = new Vector3(0, 5, 0);
+        if (walked)
+        {
+            for (int i = 1; i <= 4; i++)
+            {
+                shoulder.Transform.Position = new Vector3(i, 5, 0);
+                Host.Step();
+            }
+            socket = new Vector3(4, 5, 0);
+        }
 
         volume.IsTrigger = false;
         armBody.IsKinematic = false;
@@ -86,8 +97,10 @@ public sealed class JointTests : CoreFixture
         float farthestGap = 0;
         for (int i = 0; i < 90; i++)
         {
+            // Still walking: the shoulder drags the limp arm along.
+            if (walked) shoulder.Transform.Position = socket += new Vector3(0.02f, 0, 0);
             Host.Step();
-            farthestGap = MathF.Max(farthestGap, Vector3.Distance(arm.Transform.Position, new Vector3(0, 5, 0)));
+            farthestGap = MathF.Max(farthestGap, Vector3.Distance(arm.Transform.Position, socket));
         }
 
         Assert.True(farthestGap < 0.1f, $"the arm came {farthestGap} off its shoulder");
