@@ -158,9 +158,34 @@ public sealed class StoreManager : Component
 
     public void GenerateStoreItems()
     {
-        m_StoreElements = Database.Instance!.storeData.storeElements;
+        MakeTiles(Database.Instance!.storeData.storeElements);
         int level = Database.Instance.GetLevelData().LevelTextValue;
-        foreach (var element in m_StoreElements)
+        foreach (var tile in _storeElements)
+        {
+            var skin = tile.skin;
+            skin.storeElementData = storeElementData[skin.ID];
+            tile.InitStoreElement();
+            if (skin.m_SkinType != SkinType.BASIC && skin.m_UnlockingLevel == level) Notify(tile);
+        }
+        m_BasicItemLayoutGroup.Arrange();
+        m_AdvancedItemLayoutGroup.Arrange();
+        m_VipItemLayoutGroup.Arrange();
+        FrameAdvancedPage();
+        ShowCurrentButtons();
+    }
+
+    /// <summary>
+    /// One tile per skin of the catalogue on its page's grid, made with the store screen so the game
+    /// scene's opening frame only fills them in; asleep under the hidden canvas until the store opens.
+    /// Tiles made from another catalogue give way to new ones.
+    /// </summary>
+    internal void MakeTiles(List<StoreElement> catalogue)
+    {
+        if (m_StoreElements == catalogue && _storeElements.Count > 0) return;
+        foreach (var old in _storeElements) GameObject.Destroy(old.GameObject);
+        _storeElements.Clear();
+        m_StoreElements = catalogue;
+        foreach (var element in catalogue)
         {
             if (!element.m_AvialbleOnStore || element is not Skin skin) continue;
             var (template, grid) = skin.m_SkinType switch
@@ -174,16 +199,8 @@ public sealed class StoreManager : Component
             var tile = template.Instantiate(grid.Transform).GetComponent<StoreElementUI>()
                 ?? throw new InvalidOperationException($"StoreManager: the tile template '{template.Name}' has no StoreElementUI");
             tile.skin = skin;
-            skin.storeElementData = storeElementData[skin.ID];
-            tile.InitStoreElement();
             _storeElements.Add(tile);
-            if (skin.m_SkinType != SkinType.BASIC && skin.m_UnlockingLevel == level) Notify(tile);
         }
-        m_BasicItemLayoutGroup.Arrange();
-        m_AdvancedItemLayoutGroup.Arrange();
-        m_VipItemLayoutGroup.Arrange();
-        FrameAdvancedPage();
-        ShowCurrentButtons();
     }
 
     public void UpdateUI() => UpdateStoreElements();

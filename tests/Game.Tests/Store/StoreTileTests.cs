@@ -41,6 +41,41 @@ public sealed class StoreTileTests : IDisposable
         Assert.Equal(look, Look(_bed.Tile(skin)));
     }
 
+    // The tiles come with the store screen, built under the loading bar; the game scene's waking only fills them in.
+    [Fact]
+    public void The_tiles_are_made_with_the_store_screen_and_filled_in_once_by_Init()
+    {
+        _bed.Level = 4;
+        var store = Game.Content.Store.StoreScreenBuilder.Build();
+        var made = store.Tiles.ToArray();
+        int[] PerPage() => [store.m_BasicItemLayoutGroup.Transform.Children.Count,
+            store.m_AdvancedItemLayoutGroup.Transform.Children.Count, store.m_VipItemLayoutGroup.Transform.Children.Count];
+        Assert.Equal([2, 1, 1], PerPage());
+
+        store.Init();
+        store.Init();
+
+        Assert.Equal(made, store.Tiles);
+        Assert.Equal([2, 1, 1], PerPage());
+        Assert.Equal("picture - - - - taps", Look(store.Tiles.Single(t => t.skin.ID == StoreTestBed.Anvil)));
+        Assert.Equal("- far [Level 20] - - -", Look(store.Tiles.Single(t => t.skin.ID == StoreTestBed.Crown)));
+    }
+
+    [Fact]
+    public void Tiles_made_from_another_catalogue_give_way_to_the_one_the_database_holds_at_Init()
+    {
+        var store = Game.Content.Store.StoreScreenBuilder.Build();
+        var shipped = _bed.Database.storeData;
+        _bed.Database.storeData = new StoreData { storeElements = { shipped.storeElements[0], shipped.storeElements[3] } };
+
+        store.Init();
+        _bed.Host.Step(1);
+
+        Assert.Equal(["Classic", "Crown"], store.Tiles.Select(t => t.skin.m_ItemName));
+        Assert.Equal([1, 0, 1], [store.m_BasicItemLayoutGroup.Transform.Children.Count,
+            store.m_AdvancedItemLayoutGroup.Transform.Children.Count, store.m_VipItemLayoutGroup.Transform.Children.Count]);
+    }
+
     [Fact]
     public void The_far_off_picture_is_tinted_and_gives_way_to_the_lock_as_the_levels_go_by()
     {

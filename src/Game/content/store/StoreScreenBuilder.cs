@@ -66,6 +66,7 @@ public static class StoreScreenBuilder
 
         store.ShowPage(SkinType.BASIC);
         canvas.GameObject.SetActive(false);
+        store.MakeTiles((Database.Instance?.storeData ?? ShippedContent.Store).storeElements);
         return store;
     }
 
