@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -24,18 +25,21 @@ internal sealed class ClipTrack
         ? System.Array.TrueForAll(Rotations!, r => r == Rotations![0])
         : System.Array.TrueForAll(Values, v => v == Values[0]);
 
-        public Vector3 SampleVector(float time)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Vector3 SampleVector(float time)
     {
         Locate(time, out int a, out int b, out float t);
         return Vector3.Lerp(Values[a], Values[b], t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Quaternion SampleRotation(float time)
     {
         Locate(time, out int a, out int b, out float t);
         return Quaternion.Slerp(Rotations![a], Rotations[b], t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Locate(float time, out int a, out int b, out float t)
     {
         var times = Times;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 using Engine.Services;
 
@@ -80,6 +81,7 @@ public sealed class Animator : Component
 
     protected internal override void OnDisable() => AnimatorSystem.Remove(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float deltaTime)
     {
         if (!Bind()) return;
@@ -165,6 +167,7 @@ public sealed class Animator : Component
     }
 
     // Writes the pose of the playing clip at the play head, blended from the pose left behind while fading.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample()
     {
         var controller = _controller!;

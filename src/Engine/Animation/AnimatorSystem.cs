@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Timing;
 
@@ -48,6 +49,7 @@ internal static class AnimatorSystem
         _holes = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Step()
     {
         float deltaTime = Time.DeltaTime;

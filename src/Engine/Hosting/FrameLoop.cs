@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Routines;
@@ -44,6 +45,9 @@ public static class FrameLoop
     /// <summary>Raised after every frame, before drawing.</summary>
     public static event Action? FrameEnded;
 
+    // The frame and the steps it runs each frame are compiled fully at once: a headless level runs its frames
+    // far faster than the runtime waits before it optimises, so warmed up they would stay slow all level long.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step(float realDelta, InputState input)
     {
         InFrame = true;

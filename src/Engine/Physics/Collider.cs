@@ -140,6 +140,7 @@ public sealed class BoxCollider : Collider
     /// <summary>The world box as last measured: centre, half sizes and unit axes.</summary>
     internal Vector3 MeasuredCenter, MeasuredHalf, MeasuredX, MeasuredY, MeasuredZ;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override void MeasureWorld()
     {
         GetBox(out MeasuredCenter, out MeasuredHalf, out MeasuredX, out MeasuredY, out MeasuredZ);
@@ -155,6 +156,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>The point of the box with centre c, half sizes h and axes x, y, z nearest to a world point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Vector3 ClosestInBox(Vector3 world, Vector3 c, Vector3 h, Vector3 x, Vector3 y, Vector3 z)
     {
         var d = world - c;
@@ -193,6 +195,7 @@ public sealed class SphereCollider : Collider
     internal Vector3 MeasuredCenter;
     internal float MeasuredRadius;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override void MeasureWorld()
     {
         MeasuredCenter = WorldCenter;
@@ -242,6 +245,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>The world segment between the centres of the two rounded ends, and the world radius.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void GetSegment(out Vector3 a, out Vector3 b, out float radius)
     {
         Measure(Radius, Height, Transform.LossyScale, out radius, out float half);
@@ -255,6 +259,7 @@ public sealed class CapsuleCollider : Collider
     internal Vector3 MeasuredA, MeasuredB;
     internal float MeasuredRadius;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override void MeasureWorld()
     {
         GetSegment(out MeasuredA, out MeasuredB, out MeasuredRadius);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
@@ -303,6 +304,7 @@ public static class PhysicsWorld
         if (_world != null) joint.Release(_world);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Step(float dt)
     {
         var world = _world!;
@@ -319,6 +321,7 @@ public static class PhysicsWorld
     /// After the frame's fixed steps: bodies the world moved put their transforms where they are, or,
     /// interpolated, the given fraction of the way from their pose a step before.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Present(float alpha)
     {
         if (_world == null) return;

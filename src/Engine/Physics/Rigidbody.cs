@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Timing;
@@ -178,6 +179,7 @@ public sealed class Rigidbody : Component
     /// Before the world steps, or before a push: new shapes or mass, and the transform's pose when
     /// something moved it. New shapes that moved the body's centre let its joints join again.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Prepare()
     {
         if (ShapesDirty && RebuildShapes()) PhysicsWorld.Rejoin(this);
@@ -251,6 +253,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>After the world stepped: where a body the world moves now is, and where it was a step before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Capture()
     {
         var body = Body!;
@@ -263,6 +266,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Once a frame, after its steps: a body the world moved puts its transform where it is (or on its way there).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void WriteBack(float alpha)
     {
         if (!_moved) return;

@@ -256,6 +256,7 @@ internal static class TriggerSystem
 
     private static bool SphereBox(SphereCollider s, BoxCollider box) => DistanceSquared(s.MeasuredCenter, box) <= Sq(s.MeasuredRadius);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleSphere(CapsuleCollider capsule, SphereCollider s)
     {
         var p = s.MeasuredCenter;

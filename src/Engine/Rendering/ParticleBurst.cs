@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Timing;
@@ -160,6 +161,7 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Simulate(float dt)
     {
         var fall = new Vector3(0, -Gravity * dt, 0);
@@ -191,6 +193,7 @@ public sealed class ParticleBurst : Component
         Stopped?.Invoke(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void StepAll()
     {
         float dt = Time.DeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.Services;
 using Engine.Timing;
@@ -204,6 +205,7 @@ public abstract class Tween
     // ---- playing ----
 
     /// <summary>One frame at the top level: advance the clock, show the new time, die at the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float delta)
     {
         _clock += delta;

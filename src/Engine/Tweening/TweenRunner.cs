@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
@@ -49,6 +50,7 @@ internal static class TweenRunner
     /// Tweens made, restarted or killed by callbacks meanwhile are safe: new ones join the end of
     /// the list and wait for the next frame, killed ones are only marked and dropped on the way.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Step()
     {
         float scaled = Time.DeltaTime, real = Time.UnscaledDeltaTime;
