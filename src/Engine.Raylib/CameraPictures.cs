@@ -11,19 +11,23 @@ namespace Engine.Raylib;
 /// again (a camera's first picture always is), so a hidden reward camera costs nothing. A picture
 /// no camera drew into last frame lets its drawing room (framebuffer and depth buffer) go and keeps
 /// only what it shows, so the store's tiles, taken once, hold half the memory; a camera drawing into
-/// it again gets new room.
+/// it again gets new room. A picture made ahead keeps its room and is drawn until a camera has
+/// drawn into it once.
 /// </summary>
 public sealed class CameraPictures : IDisposable
 {
-    private sealed class Made(RenderTexture2D target)
+    private sealed class Made(RenderTexture2D target, bool taken)
     {
         public RenderTexture2D Target = target;
         public bool Drawn = true;
+        /// <summary>A camera has drawn into it.</summary>
+        public bool Taken = taken;
     }
 
     private readonly Dictionary<RenderTexture, Made> _made = new(ReferenceEqualityComparer.Instance);
     private HashSet<RenderTexture> _shownLastFrame = new(ReferenceEqualityComparer.Instance);
     private HashSet<RenderTexture> _shownThisFrame = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<RenderTexture> _ahead = new();
 
     /// <summary>
     /// Starts a frame: what the interface showed in the one before decides which pictures are drawn,
@@ -35,13 +39,31 @@ public sealed class CameraPictures : IDisposable
         _shownThisFrame.Clear();
         foreach (var made in _made.Values)
         {
-            if (!made.Drawn && made.Target.Id != 0) LetRoomGo(ref made.Target);
+            if (!made.Drawn && made.Taken && made.Target.Id != 0) LetRoomGo(ref made.Target);
             made.Drawn = false;
         }
     }
 
     /// <summary>Whether a camera draws into the picture this frame: it has none yet, or an image showed it last frame.</summary>
-    internal bool Wanted(RenderTexture picture) => !_made.ContainsKey(picture) || _shownLastFrame.Contains(picture);
+    internal bool Wanted(RenderTexture picture) =>
+        !_made.TryGetValue(picture, out var made) || !made.Taken || _shownLastFrame.Contains(picture);
+
+    /// <summary>The picture is to be made in one of the coming frames (<see cref="MakeOneAhead"/>), before a camera draws into it.</summary>
+    internal void MakeAhead(RenderTexture picture)
+    {
+        if (!_made.ContainsKey(picture) && !_ahead.Contains(picture)) _ahead.Enqueue(picture);
+    }
+
+    /// <summary>Makes the next picture asked for ahead that no camera has made yet; once a frame, so no frame makes many.</summary>
+    internal void MakeOneAhead()
+    {
+        while (_ahead.TryDequeue(out var picture))
+        {
+            if (_made.ContainsKey(picture)) continue;
+            Make(picture, taken: false);
+            return;
+        }
+    }
 
     /// <summary>An image of the interface shows the picture this frame.</summary>
     internal void Shown(RenderTexture picture) => _shownThisFrame.Add(picture);
@@ -53,13 +75,19 @@ public sealed class CameraPictures : IDisposable
         {
             if (made.Target.Id == 0) MakeRoom(ref made.Target, picture);
             made.Drawn = true;
+            made.Taken = true;
             return made.Target;
         }
+        return Make(picture, taken: true);
+    }
+
+    private RenderTexture2D Make(RenderTexture picture, bool taken)
+    {
         var target = LoadRenderTexture(picture.Width, picture.Height);
         if (target.Id == 0) throw new InvalidOperationException($"Picture '{picture.Name}' ({picture.Width}x{picture.Height}) could not be made on the GPU");
         // Drawn smaller than it is made, the picture stays smooth.
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        _made.Add(picture, new Made(target));
+        _made.Add(picture, new Made(target, taken));
         return target;
     }
 

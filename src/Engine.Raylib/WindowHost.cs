@@ -91,6 +91,7 @@ public sealed class WindowHost : IDisposable
         TextAhead.Maker = _fonts.MakeAhead;
         TextAhead.Layouts = static text => text.RenderCache ??= new TextLayout();
         _pictures = new CameraPictures();
+        Engine.Rendering.PicturesAhead.Maker = _pictures.MakeAhead;
 
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
@@ -203,6 +204,7 @@ public sealed class WindowHost : IDisposable
             if (IsWindowResized()) FitArea();
             long workStart = Stopwatch.GetTimestamp();
             _fonts.UploadOneMade();
+            _pictures.MakeOneAhead();
             FrameLoop.Step(GetFrameTime(), _devices.Read(_area));
             Audio.Update();
 
@@ -422,6 +424,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         TextAhead.Maker = null;
         TextAhead.Layouts = null;
+        Engine.Rendering.PicturesAhead.Maker = null;
         SavePlacement();
         if (_audio != null)
         {

@@ -101,6 +101,48 @@ public class CameraPictureWindowTests(SharedWindow window)
         }
     }
 
+    // Made while a scene loads, frames before any camera draws into it: its first camera still draws it,
+    // though no image shows it yet.
+    [WindowFact]
+    public void A_picture_made_ahead_is_drawn_by_the_first_camera_to_draw_into_it_while_no_image_shows_it()
+    {
+        StaticState.Reset();
+        string shot = Path.Combine(Path.GetTempPath(), "anvilrun-picture-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var host = window.Host;
+            var picture = new RenderTexture(64, 64, "picture made ahead");
+            PicturesAhead.Make(picture);
+            int frames = 0;
+            host.Run(() => ++frames > 3);
+
+            new GameObject("Light").AddComponent<DirectionalLight>();
+            Box("Subject", new Vector3(100, 0, 0), 3, new Color(0f, 1f, 0f), PictureLayer);
+            var lens = new GameObject("Picture camera");
+            lens.Transform.Position = new Vector3(100, 0, -40);
+            var camera = lens.AddComponent<Camera>();
+            camera.FieldOfView = 8f;
+            camera.CullingMask = 1 << PictureLayer;
+            camera.TargetTexture = picture;
+            var canvas = Canvas.Create("UI");
+            var shown = RectTransform.Create("Picture", canvas.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+            shown.GameObject.AddComponent<RawImage>().Texture = picture;
+            shown.GameObject.SetActive(false);
+            frames = 0;
+            host.Run(() => ++frames > 3);
+            lens.SetActive(false);
+            shown.GameObject.SetActive(true);
+
+            var taken = CentreOfPicture(host, shot);
+            Assert.True(taken.G > taken.R + 60 && taken.G > taken.B + 60, $"the picture made ahead was never drawn: {taken.R},{taken.G},{taken.B}");
+        }
+        finally
+        {
+            File.Delete(shot);
+            StaticState.Reset();
+        }
+    }
+
     private static Raylib_cs.Color CentreOfPicture(WindowHost host, string shot)
     {
         host.SaveScreenshot(shot);

@@ -46,6 +46,8 @@ public static class RewardStudioBuilder
         camera.BackgroundColor = Color.Clear;
         camera.CullingMask = 1 << GameLayers.Character;
         camera.TargetTexture = RewardPicture.Texture;
+        // Its first picture is drawn as the game scene opens.
+        PicturesAhead.Make(RewardPicture.Texture);
         lens.SetActive(false);
         controller.rewardedCamera = lens;
         return controller;

@@ -45,6 +45,7 @@ public sealed class SkinPictureStudio : Component
             _pictures[skin.m_ItemIcon] = picture;
             _pictures[skin.m_UnlockedItemIcon] = picture;
             _toTake.Add((template, picture));
+            PicturesAhead.Make(picture);
         }
     }
 
