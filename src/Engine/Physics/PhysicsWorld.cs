@@ -392,6 +392,8 @@ public static class PhysicsWorld
     /// <summary>The shapes of one ragdoll never collide with each other: limbs overlap at their joints.</summary>
     private sealed class RagdollFilter : IBroadPhaseFilter
     {
+        // Asked for every pair of shapes whose bounds touch, every step.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is not RigidBodyShape { RigidBody.Tag: Rigidbody a }
             || proxyB is not RigidBodyShape { RigidBody.Tag: Rigidbody b }
