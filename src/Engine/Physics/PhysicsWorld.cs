@@ -83,6 +83,7 @@ public static class PhysicsWorld
         _world = null;
         _spareIslands = 0;
         Hubs.Clear();
+        WorldRoom.Forget();
     }
 
     /// <summary>
@@ -123,8 +124,9 @@ public static class PhysicsWorld
     /// <summary>
     /// Gives the world's own lists room for every body made so far to come together at once (a wall bursting
     /// with a ragdoll falling among its pieces): the shapes that move in one step, the tree's spare nodes, and
-    /// islands that hold them all. Called once they are all there, away from the level's first frames: the
-    /// first time in a run of the game it takes several milliseconds.
+    /// islands that hold them all. The world's next steps make it a few islands each, as the whole room
+    /// takes several milliseconds. Called once they are all there, away from the level's first frames and
+    /// some steps before the burst; a burst that comes sooner has the rest made first.
     /// </summary>
     public static void MakeRoomForBurst()
     {
@@ -134,12 +136,11 @@ public static class PhysicsWorld
         int shapes = world.DynamicTree.Proxies.Count;
         foreach (var rb in Reserved) shapes += ShapesOf(rb);
         for (int i = 0; i < _bodyCount; i++) shapes += ShapesOf(_bodies[i]!);
-        WorldRoom.ForShapes(world, shapes);
         // Bodies that may gather in one island: every moving one. The islands of those made ahead since the last
         // call take room for them all, and so do as many spare islands, made once for the level.
         int size = Reserved.Count + _bodyCount;
         DropHubsGone();
-        WorldRoom.ForIslands(world, Hubs, size, size - _spareIslands);
+        WorldRoom.Begin(world, shapes, Hubs, size, size - _spareIslands);
         _spareIslands = Math.Max(_spareIslands, size);
         Hubs.Clear();
     }
@@ -213,6 +214,8 @@ public static class PhysicsWorld
         var world = Ensure();
         if (rb.Parked is { } parked)
         {
+            // The burst's islands have their room before its first piece moves.
+            WorldRoom.Finish();
             rb.Parked = null;
             Reserved.Remove(rb);
             rb.Body = parked;
@@ -308,6 +311,7 @@ public static class PhysicsWorld
     private static void Step(float dt)
     {
         var world = _world!;
+        WorldRoom.Advance();
         for (int i = 0; i < _staticCount; i++) PrepareStatic(_statics[i]!);
         for (int i = 0; i < _bodyCount; i++) _bodies[i]!.Prepare();
         for (int i = 0; i < Joints.Count; i++) Joints[i].Connect(world);
@@ -420,5 +424,6 @@ public static class PhysicsWorld
         _warmKey = ulong.MaxValue;
         _spareIslands = 0;
         Hubs.Clear();
+        WorldRoom.Forget();
     }
 }

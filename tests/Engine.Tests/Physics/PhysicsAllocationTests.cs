@@ -172,4 +172,49 @@ public sealed class PhysicsAllocationTests : CoreFixture
         Assert.True(flown >= 12, $"only {flown} of the 24 pieces flew off the wall");
         Assert.Equal(0, allocated);
     }
+
+    // The room for a burst takes several milliseconds, so the steps after it is asked for make it a part each,
+    // and a burst that comes sooner has the rest made before its first piece moves.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_room_for_a_burst_is_made_over_the_next_steps_and_before_a_burst_that_comes_sooner(int stepsBeforeBurst)
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 10);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(40, 1, 40);
+        floor.IsTrigger = false;
+        var wall = new GameObject("Wall");
+        for (int i = 0; i < 24; i++)
+        {
+            var go = new GameObject("Piece" + i, wall.Transform);
+            go.Transform.Position = new Vector3(i % 6 - 2.5f, 0.5f + i / 6, 0);
+            go.AddComponent<Rigidbody>().IsKinematic = false;
+            go.AddComponent<BoxCollider>().IsTrigger = false;
+        }
+        wall.SetActive(false);
+        PhysicsWorld.MakeAhead(wall);
+
+        // 24 pieces: 24 spare islands and 24 islands of one piece, each taking 23 stand-ins, is 1,104 ties.
+        PhysicsWorld.MakeRoomForBurst();
+        Assert.True(WorldRoom.Pending);
+        Host.Step(2);
+        Assert.True(WorldRoom.Pending, "the whole room was made in the first two steps");
+        Host.Step(stepsBeforeBurst);
+        wall.SetActive(true);
+        Assert.False(WorldRoom.Pending, "the burst came with islands still waiting for their room");
+        for (int i = 0; i < wall.Transform.ChildCount; i++)
+            wall.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.AddExplosionForce(2000f, new Vector3(0, 1, -2), 30f);
+        Host.Step(60);
+        int flown = 0;
+        for (int i = 0; i < wall.Transform.ChildCount; i++)
+            if (wall.Transform.GetChild(i).Position.Z > 2f) flown++;
+        Assert.True(flown >= 12, $"only {flown} of the 24 pieces flew off the wall");
+
+        // A level left while its room is still being made leaves nothing waiting in the next world.
+        PhysicsWorld.MakeRoomForBurst();
+        Engine.Hosting.StaticState.Reset();
+        Assert.False(WorldRoom.Pending);
+    }
 }
