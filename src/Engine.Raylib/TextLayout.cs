@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 /// <summary>The laid-out lines of one text, kept with the text between frames.</summary>
 internal sealed class TextLayout
 {
-    private string? _source;
+    private int _version = -1;
     private float _pixelSize, _width;
     private bool _wrap, _bold;
     private int _used;
@@ -29,19 +29,20 @@ internal sealed class TextLayout
     }
 
     private bool IsFor(Text text, float pixelSize, float width) =>
-        ReferenceEquals(_source, text.Value) && _pixelSize == pixelSize && _bold == text.Bold && _wrap == text.WordWrap && (!_wrap || _width == width);
+        _version == text.Version && _pixelSize == pixelSize && _bold == text.Bold && _wrap == text.WordWrap && (!_wrap || _width == width);
 
     private void Build(Text text, float pixelSize, float width, Fonts fonts)
     {
-        _source = text.Value;
+        _version = text.Version;
+        var letters = text.Letters;
         _pixelSize = pixelSize;
         _width = width;
         _wrap = text.WordWrap;
         _bold = text.Bold;
 
-        int length = Encoding.UTF8.GetByteCount(_source);
+        int length = Encoding.UTF8.GetByteCount(letters);
         if (_scratch.Length < length) _scratch = new byte[Math.Max(length, _scratch.Length * 2)];
-        Encoding.UTF8.GetBytes(_source, _scratch);
+        Encoding.UTF8.GetBytes(letters, _scratch);
         var source = new ReadOnlySpan<byte>(_scratch, 0, length);
 
         Clear(length);

@@ -250,7 +250,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private void DrawText(Text text, in Frame frame, float alpha)
     {
         float pixelSize = text.FontSize * frame.ScaleY;
-        if (pixelSize < 1 || text.Value.Length == 0) return;
+        if (pixelSize < 1 || text.Letters.Length == 0) return;
         var layout = TextLayout.Of(text, pixelSize, frame.Width, Fonts);
         var font = Fonts.Get(pixelSize, text.Bold);
         var at = frame.Begin();

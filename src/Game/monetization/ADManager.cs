@@ -21,13 +21,20 @@ public class ADManager : Component
 
     private static ADManager? instance;
 
+    // Every rewarded button subscribes as it shows: a list with room for them all makes nothing each time.
+    private static readonly HandlerList<bool> AvailabilityHandlers = new(16);
+
     /// <summary>Raised by the availability poll when rewarded advertisements come or go.</summary>
-    public static event Action<bool>? RewardedAvailablityChanged;
+    public static event Action<bool>? RewardedAvailablityChanged
+    {
+        add => AvailabilityHandlers.Add(value);
+        remove => AvailabilityHandlers.Remove(value);
+    }
 
     static ADManager() => StaticState.Register(static () =>
     {
         instance = null;
-        RewardedAvailablityChanged = null;
+        AvailabilityHandlers.Clear();
     });
 
     // Outcome handlers of the rewarded advertisement last requested; each request replaces them.
@@ -165,7 +172,7 @@ public class ADManager : Component
             if (available != last)
             {
                 last = available;
-                RewardedAvailablityChanged?.Invoke(available);
+                AvailabilityHandlers.Raise(available);
             }
             yield return PollWait;
         }

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
-using Engine.Routines;
+using Engine.Timing;
 using Engine.Scenes;
 
 namespace Game.Scripts.Managers;
@@ -21,8 +20,6 @@ public sealed class FillChange : Component
     public const float FullHeight = 100f;
 
     public static readonly string FillVector = Material.FillVectorProperty;
-
-    private static readonly WaitForSeconds PulseWait = new(0.1f);
 
     /// <summary>The model's parts that draw, each with its own copy of its material, so the fill stays on this model.</summary>
     public readonly List<MeshRenderer> hasMatChilds = new();
@@ -65,7 +62,23 @@ public sealed class FillChange : Component
         SetFill(0);
     }
 
-    protected override void Start() => StartRoutine(HapticOn());
+    // Nine soft pulses as the character first appears, counted off in its updates so the win screen starts no routine.
+    private const int Pulses = 9;
+    private const float PulseGap = 0.1f;
+    private int _pulsesLeft;
+    private float _untilPulse;
+
+    protected override void Start() => _pulsesLeft = Pulses;
+
+    protected override void Update()
+    {
+        if (_pulsesLeft == 0) return;
+        _untilPulse -= Time.DeltaTime;
+        if (_untilPulse > 0f) return;
+        _untilPulse += PulseGap;
+        _pulsesLeft--;
+        EventManager.invokeHaptic?.Invoke(vibrationTypes.SoftImpact);
+    }
 
     protected override void OnEnable()
     {
@@ -99,15 +112,5 @@ public sealed class FillChange : Component
     {
         var fill = new Vector4(0, 0, height, 0);
         for (int i = 0; i < hasMatChilds.Count; i++) hasMatChilds[i].Material.SetVector(FillVector, fill);
-    }
-
-    // Nine soft pulses as the character first appears.
-    private static IEnumerator HapticOn()
-    {
-        for (int i = 0; i <= 8; i++)
-        {
-            EventManager.invokeHaptic?.Invoke(vibrationTypes.SoftImpact);
-            yield return PulseWait;
-        }
     }
 }

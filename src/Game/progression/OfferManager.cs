@@ -43,11 +43,17 @@ public sealed class OfferManager : SingletonBehaviour<OfferManager>
     /// <summary>The bar this win reaches.</summary>
     public float GetFilledProgress() => (Reward.RewardProgress + 1) / GetRewardRate();
 
+    private const string ProgressLine = "Filled Progress ";
+    private readonly char[] _line = new char[ProgressLine.Length + 32];
+
     /// <summary>Whether this win completes the bar, so the character is offered after the claim.</summary>
     public bool IsOfferReady()
     {
         float filled = GetFilledProgress();
-        Log.Error("Filled Progress " + filled.ToString(CultureInfo.InvariantCulture));
+        // Written from a kept line, as the win screen asks this in the frame it opens.
+        ProgressLine.CopyTo(_line);
+        filled.TryFormat(_line.AsSpan(ProgressLine.Length), out int digits, provider: CultureInfo.InvariantCulture);
+        Log.Write(LogLevel.Error, _line.AsSpan(0, ProgressLine.Length + digits));
         return HasCharacterToOffer && filled >= 0.99999f;
     }
 

@@ -94,10 +94,11 @@ public sealed class DuelLevelTests : IDisposable
 
     // The first duel fills the pools and the code caches; in the second, every frame from the fight's start,
     // through the exchange of blows (hits, damage numbers, trails, shakes), the finishing blow with its log line,
-    // the throw along the platforms and the wall's burst, until the win screen opens, allocates nothing. The log
+    // the throw along the platforms and the wall's burst, the win screen's opening with its sums of money and
+    // rewarded claim, and a second of its needle swinging over the dial's zones, allocates nothing. The log
     // goes to its file as in the game, not to the test's list of lines.
     [Fact]
-    public void A_second_duel_allocates_nothing_on_any_frame_from_the_first_blow_to_the_wall_burst()
+    public void A_second_duel_allocates_nothing_on_any_frame_from_the_first_blow_through_the_win_screens_opening()
     {
         var warmUp = PlayTheRun().GameObject.GetComponentInChildren<EnemyFightContoller>()!;
         Assert.True(TapUntil(() => warmUp.health == 0, 40f), "the first boss fell to the taps");
@@ -107,6 +108,8 @@ public sealed class DuelLevelTests : IDisposable
         _bed = new ScreensTestBed();
 
         var level = PlayTheRun();
+        // The test's own list of payments leaves the game's event, so the run's screen closing lets go of the game's listeners only.
+        EventManager.levelEarnMoney -= _money.Add;
         var wall = level.GameObject.GetComponentInChildren<RockExplosionDetector>()!;
         bool won = false;
         EventManager.showWinPanel += () => won = true;
@@ -118,20 +121,23 @@ public sealed class DuelLevelTests : IDisposable
         var input = _bed.Host.Input;
         input.PointerPosition = Middle;
         var spent = new List<(int Frame, long Bytes)>();
-        int frame = 0;
-        for (; frame < 60 * 60; frame++)
+        int frame = 0, wonAt = -1;
+        for (; frame < 60 * 60 && (wonAt < 0 || frame < wonAt + 60); frame++)
         {
-            input.PointerDown = frame % 6 < 3;
+            // The taps stop with the win, so none lands on the win screen's buttons.
+            input.PointerDown = wonAt < 0 && frame % 6 < 3;
             long before = GC.GetAllocatedBytesForCurrentThread();
             _bed.Host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The frame that opens the win screen writes the level's sums of money into its labels.
-            if (won) break;
+            if (won && wonAt < 0) wonAt = frame;
             if (bytes != 0) spent.Add((frame, bytes));
         }
         file.Flush();
 
         Assert.True(won, "the second duel was won");
+        var claim = Engine.Scenes.SceneManager.FindObjectOfType<Game.Scripts.View.Elements.MultiplierElement>()!;
+        Assert.True(claim.GameObject.ActiveInHierarchy, "the win screen's claim showed");
+        Assert.Matches(@"^\+\d+$", claim._claimMoneyText.Value);
         Assert.True(wall.once, "the wall burst");
         Assert.True(frame > 120, $"the duel lasted only {frame} frames");
         Assert.True(spent.Count == 0, "frames of the duel allocated: " + string.Join(", ", spent.Select(s => $"frame {s.Frame}: {s.Bytes} bytes")));

@@ -31,6 +31,8 @@ public static class MultiplierElementBuilder
         Icon(Node("Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(110, 110)), Icons.Coin, Gold);
         element._claimMoneyText = Label(Node("Amount", amount.Transform, ScreenKit.Center, new Vector2(90, 0), new Vector2(420, 120)), "+0", 104, Gold);
         element._claimMoneyText.Alignment = TextAlign.Left;
+        // The sums of money are written into the labels' own letters, which take their room now.
+        element._claimMoneyText.SetNumber("+", 0);
         LabelFit.Add(element._claimMoneyText);
 
         element._needleAnimationEventTracker = Dial(root.Transform, new Vector2(0, 440));
@@ -41,6 +43,7 @@ public static class MultiplierElementBuilder
         var plain = At("ClaimRegular", root.Transform, MainMenuKit.Top, new Vector2(0, 710), new Vector2(420, 96));
         var plainButton = PressButton(plain, Backdrop, 48);
         element._getMoneyText = Label(Fill("Label", plain.Transform), "Get 0", 50, Steel);
+        element._getMoneyText.SetNumber("Get ", 0);
         plainButton.OnClick += element.OnRegularClaimButtonClicked;
         element._claimButtonRegular = plainButton;
         plain.GameObject.SetActive(false);

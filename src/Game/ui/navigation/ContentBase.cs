@@ -16,20 +16,29 @@ public abstract class ContentBase : Component
 
     public event Action? Closed;
 
+    // Made with the view, so opening and closing it through its animation makes no callbacks.
+    private readonly Action _showOpened, _hideClosed;
+
+    protected ContentBase()
+    {
+        _showOpened = ShowOpened;
+        _hideClosed = HideClosed;
+    }
+
     public virtual void Open(ViewParams viewParams)
     {
         ArgumentNullException.ThrowIfNull(viewParams);
         if (viewParams.ViewAnimation is { } animation)
         {
             _currentViewAnimation = animation;
-            animation.AnimateOpening(ShowOpened);
+            animation.AnimateOpening(_showOpened);
         }
         else ShowOpened();
     }
 
     public virtual void Close()
     {
-        if (_currentViewAnimation is { } animation) animation.AnimateClosing(HideClosed);
+        if (_currentViewAnimation is { } animation) animation.AnimateClosing(_hideClosed);
         else HideClosed();
     }
 

@@ -30,7 +30,10 @@ public sealed class GameEndPanel : Panel
     public Button _retryButton = null!;
 
     private GameEndViewParams? _params;
-    private Action<int>? _multiplied;
+    // Made with the screen, so its first win makes no callback.
+    private readonly Action<int> _multiplied;
+
+    public GameEndPanel() => _multiplied = OnMultiplierButtonClicked;
 
     /// <summary>The level earnings the loss layout already added to the saved money.</summary>
     private int _moneysSavedToDataBeforeClaiming;
@@ -76,7 +79,7 @@ public sealed class GameEndPanel : Panel
 
     private void OpenWin(GameEndViewParams endParams)
     {
-        _multiplierElement.Init(endParams.MoneyToBeMultiplied, _multiplied ??= OnMultiplierButtonClicked);
+        _multiplierElement.Init(endParams.MoneyToBeMultiplied, _multiplied);
         // With every character offered there is no bar left to fill.
         var offers = Offers;
         if (offers.HasCharacterToOffer) _offerElement.Init(offers.GetCurrentProgress(), offers.GetFilledProgress());

@@ -18,7 +18,7 @@ public sealed class LabelFit : Component
     /// <summary>The letter size of a text that fits.</summary>
     public float _fullSize;
 
-    private string? _fittedValue;
+    private int _fittedVersion = -1;
 
     public static LabelFit Add(Text text)
     {
@@ -35,10 +35,9 @@ public sealed class LabelFit : Component
     // After every update, so a counter changed this frame is drawn fitted in the same frame.
     protected override void LateUpdate()
     {
-        string value = _text.Value;
-        if (ReferenceEquals(value, _fittedValue)) return;
-        _fittedValue = value;
+        if (_text.Version == _fittedVersion) return;
+        _fittedVersion = _text.Version;
         float room = _text.RectTransform.Size.X - (_text.Outline == null ? 0 : 2 * _text.OutlineWidth);
-        _text.FontSize = FittedSize(_fullSize, room, value.Length);
+        _text.FontSize = FittedSize(_fullSize, room, _text.Letters.Length);
     }
 }

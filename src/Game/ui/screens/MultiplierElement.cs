@@ -25,14 +25,10 @@ public sealed class MultiplierElement : Component
     /// <summary>Seconds from the win screen's opening until the plain claim shows.</summary>
     public const float RegularClaimDelay = 2f;
 
-    // The labels of each zone, made once per sum of money: the needle crosses the same few zones over and over.
-    private readonly Dictionary<int, (string Money, string Claim)> _labels = new();
-    private int _labelledMoney;
     private float _untilRegularClaim;
 
     private int _initialMoneyAmount;
     private bool _claimed;
-    private string _getMoneyLabel = "";
     private Action<int>? _onComplete;
     private bool _listening;
     // Made with the screen, so its first showing at the end of a duel makes no callbacks.
@@ -55,13 +51,6 @@ public sealed class MultiplierElement : Component
         _initialMoneyAmount = initialMoney;
         _onComplete = onMultiplyButtonClicked;
         _claimed = false;
-        if (initialMoney != _labelledMoney || _getMoneyLabel.Length == 0)
-        {
-            _labelledMoney = initialMoney;
-            _labels.Clear();
-            // Each label is written straight into its one text.
-            _getMoneyLabel = string.Create(CultureInfo.InvariantCulture, $"Get {initialMoney}");
-        }
         ToggleNeedle(true);
         _claimButtonRewarded.GameObject.SetActive(true);
         _claimButtonRegular.GameObject.SetActive(false);
@@ -107,7 +96,7 @@ public sealed class MultiplierElement : Component
         else EventManager.stopSound?.Invoke(WheelLoopSound);
     }
 
-    // The dial's few zones have their claim labels from the start: only the sums of money are new in a level.
+    // The dial's few zones have their claim labels from the start; the sums of money are written into their labels' own letters.
     private static readonly string[] ClaimLabels = MakeClaimLabels();
 
     private static string[] MakeClaimLabels()
@@ -124,14 +113,9 @@ public sealed class MultiplierElement : Component
     {
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         Multiplier = value;
-        if (!_labels.TryGetValue(value, out var labels))
-        {
-            labels = (string.Create(CultureInfo.InvariantCulture, $"+{value * _initialMoneyAmount}"), ClaimLabel(value));
-            _labels.Add(value, labels);
-        }
-        _claimMoneyText.Value = labels.Money;
-        _claimMultiplierText.Value = labels.Claim;
-        _getMoneyText.Value = _getMoneyLabel;
+        _claimMoneyText.SetNumber("+", value * _initialMoneyAmount);
+        _claimMultiplierText.Value = ClaimLabel(value);
+        _getMoneyText.SetNumber("Get ", _initialMoneyAmount);
     }
 
     public void OnRewardedClaimButtonClicked()
