@@ -141,23 +141,13 @@ public sealed class PhysicsAllocationTests : CoreFixture
                 floor.Size = new Vector3(20, 1, 40);
                 floor.IsTrigger = false;
             }
-            var wall = new GameObject("Wall");
-            for (int i = 0; i < 24; i++)
-            {
-                var go = new GameObject("Piece" + i, wall.Transform);
-                go.Transform.Position = new Vector3(i % 6 - 2.5f, 0.5f + i / 6, 0);
-                go.AddComponent<Rigidbody>().IsKinematic = false;
-                go.AddComponent<BoxCollider>().IsTrigger = false;
-            }
-            wall.SetActive(false);
-            PhysicsWorld.MakeAhead(wall);
+            var wall = HiddenWall();
             PhysicsWorld.MakeRoomForBurst();
             Host.Step(10);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             wall.SetActive(true);
-            for (int i = 0; i < wall.Transform.ChildCount; i++)
-                wall.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.AddExplosionForce(2000f, new Vector3(0, 1, -2), 30f);
+            Blast(wall);
             Host.Step(240);
             return (GC.GetAllocatedBytesForCurrentThread() - before, wall);
         }
@@ -166,10 +156,7 @@ public sealed class PhysicsAllocationTests : CoreFixture
         Engine.Hosting.StaticState.Reset();
         var (allocated, wall) = Burst();
 
-        int flown = 0;
-        for (int i = 0; i < wall.Transform.ChildCount; i++)
-            if (wall.Transform.GetChild(i).Position.Z > 2f) flown++;
-        Assert.True(flown >= 12, $"only {flown} of the 24 pieces flew off the wall");
+        AssertMostFlew(wall);
         Assert.Equal(0, allocated);
     }
 
@@ -185,6 +172,29 @@ public sealed class PhysicsAllocationTests : CoreFixture
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(40, 1, 40);
         floor.IsTrigger = false;
+        var wall = HiddenWall();
+
+        // 24 pieces: 24 spare islands and 24 islands of one piece, each taking 23 stand-ins, is 1,104 ties.
+        PhysicsWorld.MakeRoomForBurst();
+        Assert.True(WorldRoom.Pending);
+        Host.Step(2);
+        Assert.True(WorldRoom.Pending, "the whole room was made in the first two steps");
+        Host.Step(stepsBeforeBurst);
+        wall.SetActive(true);
+        Assert.False(WorldRoom.Pending, "the burst came with islands still waiting for their room");
+        Blast(wall);
+        Host.Step(60);
+        AssertMostFlew(wall);
+
+        // A level left while its room is still being made leaves nothing waiting in the next world.
+        PhysicsWorld.MakeRoomForBurst();
+        Engine.Hosting.StaticState.Reset();
+        Assert.False(WorldRoom.Pending);
+    }
+
+    // A wall of 24 loose stones, made ahead in the world and hidden until its burst.
+    private static GameObject HiddenWall()
+    {
         var wall = new GameObject("Wall");
         for (int i = 0; i < 24; i++)
         {
@@ -195,26 +205,20 @@ public sealed class PhysicsAllocationTests : CoreFixture
         }
         wall.SetActive(false);
         PhysicsWorld.MakeAhead(wall);
+        return wall;
+    }
 
-        // 24 pieces: 24 spare islands and 24 islands of one piece, each taking 23 stand-ins, is 1,104 ties.
-        PhysicsWorld.MakeRoomForBurst();
-        Assert.True(WorldRoom.Pending);
-        Host.Step(2);
-        Assert.True(WorldRoom.Pending, "the whole room was made in the first two steps");
-        Host.Step(stepsBeforeBurst);
-        wall.SetActive(true);
-        Assert.False(WorldRoom.Pending, "the burst came with islands still waiting for their room");
+    private static void Blast(GameObject wall)
+    {
         for (int i = 0; i < wall.Transform.ChildCount; i++)
             wall.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.AddExplosionForce(2000f, new Vector3(0, 1, -2), 30f);
-        Host.Step(60);
+    }
+
+    private static void AssertMostFlew(GameObject wall)
+    {
         int flown = 0;
         for (int i = 0; i < wall.Transform.ChildCount; i++)
             if (wall.Transform.GetChild(i).Position.Z > 2f) flown++;
         Assert.True(flown >= 12, $"only {flown} of the 24 pieces flew off the wall");
-
-        // A level left while its room is still being made leaves nothing waiting in the next world.
-        PhysicsWorld.MakeRoomForBurst();
-        Engine.Hosting.StaticState.Reset();
-        Assert.False(WorldRoom.Pending);
     }
 }
