@@ -59,7 +59,9 @@ internal static class SaveFile
         {
             if (TryRead(path, FileName, out document, out text, out reason))
             {
-                _onDisk = new Known(path, text);
+                // A file with a byte-order mark, in another encoding or with broken letters reads
+                // as the same text but holds other bytes: it is written again in the game's own form.
+                if (HoldsExactly(path, text)) _onDisk = new Known(path, text);
                 return document;
             }
             KeepAside(path, reason);
@@ -76,6 +78,12 @@ internal static class SaveFile
         }
         KeepCopyAside(backup, reason);
         return null;
+    }
+
+    private static bool HoldsExactly(string path, string text)
+    {
+        try { return new FileInfo(path).Length == Encoding.UTF8.GetByteCount(text); }
+        catch (IOException) { return false; }
     }
 
     private static bool TryRead(string path, string name,

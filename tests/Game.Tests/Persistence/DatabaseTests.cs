@@ -148,6 +148,22 @@ public sealed class DatabaseTests : IDisposable
         Assert.False(File.Exists(_bed.BackupPath));
     }
 
+    // Read through their byte-order mark, these hold the same text as the game would write, in other bytes.
+    [Theory]
+    [InlineData("utf-8 with a mark")]
+    [InlineData("utf-16")]
+    public void ASaveFileInAnotherFormIsWrittenAgainInTheGamesOwn(string form)
+    {
+        string text = JsonRecords.Serialize(ShippedContent.DefaultDocument, PersistenceJson.Shared.DataList, indented: false);
+        var encoding = form == "utf-16" ? (System.Text.Encoding)System.Text.Encoding.Unicode : new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(_bed.SavePath)!);
+        File.WriteAllText(_bed.SavePath, text, encoding);
+
+        _bed.WakeDatabase().SaveData();
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), File.ReadAllBytes(_bed.SavePath));
+    }
+
     [Fact]
     public void TheSameDocumentIsWrittenAgainWhenTheFileMayNotHoldIt()
     {
