@@ -31,7 +31,7 @@ public static class MultiplierElementBuilder
         Icon(Node("Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(110, 110)), Icons.Coin, Gold);
         element._claimMoneyText = Label(Node("Amount", amount.Transform, ScreenKit.Center, new Vector2(90, 0), new Vector2(420, 120)), "+0", 104, Gold);
         element._claimMoneyText.Alignment = TextAlign.Left;
-        // The sums of money are written into the labels' own letters, which take their room now.
+        // The sums of money and the claim's zone are written into the labels' own letters, which take their room now.
         element._claimMoneyText.SetNumber("+", 0);
         LabelFit.Add(element._claimMoneyText);
 
@@ -39,6 +39,7 @@ public static class MultiplierElementBuilder
 
         element._claimButtonRewarded = RewardedButtonBuilder.Build(root.Transform, "ClaimRewarded", "CLAIM X 5", MainMenuKit.Top, new Vector2(0, 530), new Vector2(680, 160), Leaf);
         element._claimMultiplierText = element._claimButtonRewarded.GameObject.Find("Label")!.GetComponent<Text>()!;
+        element._claimMultiplierText.SetNumber("CLAIM X ", 5);
 
         var plain = At("ClaimRegular", root.Transform, MainMenuKit.Top, new Vector2(0, 710), new Vector2(420, 96));
         var plainButton = PressButton(plain, Backdrop, 48);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
@@ -96,25 +95,12 @@ public sealed class MultiplierElement : Component
         else EventManager.stopSound?.Invoke(WheelLoopSound);
     }
 
-    // The dial's few zones have their claim labels from the start; the sums of money are written into their labels' own letters.
-    private static readonly string[] ClaimLabels = MakeClaimLabels();
-
-    private static string[] MakeClaimLabels()
-    {
-        var labels = new string[10];
-        for (int i = 0; i < labels.Length; i++) labels[i] = "CLAIM X " + i.ToString(CultureInfo.InvariantCulture);
-        return labels;
-    }
-
-    private static string ClaimLabel(int value) =>
-        (uint)value < ClaimLabels.Length ? ClaimLabels[value] : "CLAIM X " + value.ToString(CultureInfo.InvariantCulture);
-
     public void OnMultiplierValueChanged(int value)
     {
         EventManager.invokeHaptic?.Invoke(vibrationTypes.MediumImpact);
         Multiplier = value;
         _claimMoneyText.SetNumber("+", value * _initialMoneyAmount);
-        _claimMultiplierText.Value = ClaimLabel(value);
+        _claimMultiplierText.SetNumber("CLAIM X ", value);
         _getMoneyText.SetNumber("Get ", _initialMoneyAmount);
     }
 
